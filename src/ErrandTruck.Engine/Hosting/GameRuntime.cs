@@ -1,0 +1,120 @@
+using ErrandTruck.Engine.Audio;
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Operations;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Storage;
+using ErrandTruck.Engine.Timing;
+using ErrandTruck.Engine.Tweening;
+
+namespace ErrandTruck.Engine;
+
+/// <summary>A system stepped with the fixed physics step (the physics world is one).</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float step);
+}
+
+/// <summary>Draws the frame at step 8; the headless host has none.</summary>
+public interface IFrameRenderer
+{
+    void Render(GameRuntime runtime);
+}
+
+/// <summary>
+/// Everything one running game needs: scenes, clock, sequences, tweens, input, sound, settings
+/// and log, and the frame loop that drives them in a fixed order:
+/// input, fixed steps, Start, Update, sequences and delayed calls, tweens, late updates, draw, end of frame.
+/// </summary>
+public sealed class GameRuntime
+{
+    /// <summary>More fixed steps than this in one frame are dropped, so a stall cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private float _fixedAccumulator;
+
+    public GameRuntime(SceneCatalog catalog, ISettingsStore? settings = null, DebugLog? log = null)
+    {
+        Log = log ?? new DebugLog();
+        Settings = settings ?? new MemorySettingsStore();
+        Binder = new OperationBinder();
+        Time = new GameTime();
+        Lifecycle = new ComponentLifecycle();
+        Sequences = new SequenceRunner(Time, Log);
+        DelayedCalls = new DelayedCalls(Time, Binder);
+        Tweens = new TweenSystem(Time, Binder, Log);
+        Scenes = new SceneManager(this, catalog);
+    }
+
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public TweenSystem Tweens { get; }
+    public OperationBinder Binder { get; }
+    public ISettingsStore Settings { get; }
+    public DebugLog Log { get; }
+    public InputState Input { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Set by a component (or the window) to ask the host to end the program.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>Run-wide services the layers above register (physics world, ad SDKs, page opener).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Runs one frame. The host has already written this frame's input into <see cref="Input"/>
+    /// after calling <see cref="BeginInput"/>.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        RunFixedSteps();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Sequences.Advance();
+        DelayedCalls.Advance();
+        Tweens.Advance();
+        Lifecycle.RunLateUpdates();
+        Renderer?.Render(this);
+        Scenes.EndOfFrame();
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Starts a new frame of input: last frame's state becomes the reference for edges.</summary>
+    public void BeginInput() => Input.BeginFrame();
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= step)
+        {
+            _fixedAccumulator -= step;
+            if (++steps > MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0f;
+                break;
+            }
+            Time.EnterFixedStep(step, out var frameDelta);
+            Lifecycle.RunFixedUpdates();
+            foreach (var system in _fixedSystems)
+                system.FixedStep(step);
+            Time.LeaveFixedStep(frameDelta);
+        }
+        Time.FixedStepFraction = _fixedAccumulator / step;
+    }
+}

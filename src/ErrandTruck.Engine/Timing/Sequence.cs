@@ -1,0 +1,25 @@
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Engine.Timing;
+
+/// <summary>A running timed sequence: a C# iterator that yields what it waits for next.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        Routine = routine;
+    }
+
+    public Component Owner { get; }
+
+    internal IEnumerator<Wait> Routine { get; }
+
+    internal Wait Current { get; set; }
+
+    internal float Remaining { get; set; }
+
+    internal int ResumeAfterFrame { get; set; }
+
+    public bool IsRunning { get; internal set; } = true;
+}

@@ -1,0 +1,117 @@
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Engine.Timing;
+
+/// <summary>
+/// Runs timed sequences. A sequence runs to its first wait at once when started; after that it
+/// resumes at step 5 of the frame once its wait is over. Waits count scaled time, and nothing
+/// resumes while the time scale is 0. A sequence stops with its component or its object.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly GameTime _time;
+    private readonly DebugLog _log;
+    private readonly List<Sequence> _running = [];
+    private bool _advancing;
+
+    internal SequenceRunner(GameTime time, DebugLog log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    public int Count => _running.Count;
+
+    public Sequence Start(Component owner, IEnumerator<Wait> routine)
+    {
+        var sequence = new Sequence(owner, routine);
+        _running.Add(sequence);
+        Step(sequence);
+        return sequence;
+    }
+
+    public void Stop(Sequence sequence)
+    {
+        if (!sequence.IsRunning)
+            return;
+        sequence.IsRunning = false;
+        sequence.Routine.Dispose();
+        if (!_advancing)
+            _running.Remove(sequence);
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (var k = 0; k < _running.Count; k++)
+        {
+            if (ReferenceEquals(_running[k].Owner, owner))
+                Stop(_running[k]);
+        }
+        if (!_advancing)
+            _running.RemoveAll(s => !s.IsRunning);
+    }
+
+    internal void Advance()
+    {
+        if (_time.TimeScale == 0f)
+            return;
+        _advancing = true;
+        // Sequences started while advancing ran to their first wait already; they resume next frame.
+        var count = _running.Count;
+        for (var k = 0; k < count; k++)
+        {
+            var sequence = _running[k];
+            if (!sequence.IsRunning)
+                continue;
+            if (sequence.Owner.IsRemoved || !sequence.Owner.gameObject.ActiveInHierarchy)
+            {
+                Stop(sequence);
+                continue;
+            }
+            if (IsDue(sequence))
+                Step(sequence);
+        }
+        _advancing = false;
+        _running.RemoveAll(s => !s.IsRunning);
+    }
+
+    private bool IsDue(Sequence sequence)
+    {
+        switch (sequence.Current.Kind)
+        {
+            case WaitKind.Seconds:
+                sequence.Remaining -= _time.DeltaTime;
+                return sequence.Remaining <= 0f;
+            case WaitKind.SceneLoad:
+                return sequence.Current.Load is null || sequence.Current.Load.IsDone;
+            default:
+                return _time.FrameCount > sequence.ResumeAfterFrame;
+        }
+    }
+
+    private void Step(Sequence sequence)
+    {
+        bool more;
+        try
+        {
+            more = sequence.Routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            // One broken sequence must not take the frame loop down with it.
+            _log.Error($"Timed sequence of {sequence.Owner.GetType().Name} on '{sequence.Owner.gameObject.Name}' failed: {ex.Message}");
+            more = false;
+        }
+        if (!more)
+        {
+            sequence.IsRunning = false;
+            if (!_advancing)
+                _running.Remove(sequence);
+            return;
+        }
+        sequence.Current = sequence.Routine.Current;
+        sequence.Remaining = sequence.Current.Seconds;
+        sequence.ResumeAfterFrame = _time.FrameCount;
+    }
+}
