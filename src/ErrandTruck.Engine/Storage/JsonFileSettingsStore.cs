@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using ErrandTruck.Engine.Diagnostics;
+
+namespace ErrandTruck.Engine.Storage;
+
+/// <summary>
+/// The settings store the game ships with: one small JSON object of whole numbers,
+/// <c>{"KEY": 12, ...}</c>, that survives crashes, power cuts and a second copy of the game.
+/// </summary>
+/// <remarks>
+/// <para>
+/// Durability. Reads are served from memory; every <see cref="SetInt"/> reaches the disk before it
+/// returns. The new content goes to <c>settings.json.tmp</c> in the same folder, is flushed through
+/// to the disk, and is then renamed over the old file, so a kill or a power cut at any moment leaves
+/// either the old file or the new one, never a half-written one. A temporary file left by a killed
+/// writer is never read and is simply overwritten by the next save.
+/// </para>
+/// <para>
+/// Two running copies. Each save holds an exclusive lock on <c>settings.json.lock</c> (waiting up to
+/// two seconds for it) while it re-reads the file, lays its own change over what it finds there and
+/// writes the result. So two copies never corrupt the file nor drop each other's keys; for a key
+/// both of them write, the later save wins. A copy learns the other copy's keys at its own next
+/// save. The lock file stays in place; the operating system releases the lock when its holder dies.
+/// </para>
+/// <para>
+/// Damage. A file that cannot be read, is empty, is not JSON, is not one JSON object, or holds a
+/// value that is not a number was not written by us and cannot be trusted: it is renamed to
+/// <c>settings.json.damaged-YYYYMMDD-HHMMSS</c> (UTC) with its bytes untouched, one warning names it
+/// and the fault, and the store starts empty. A number that is not a 32-bit whole number (3000000000,
+/// 1.5) is most likely a hand edit of a file that is otherwise sound, so only that entry is
+/// damaged: the whole file is first copied to the dated name, then rewritten without the bad
+/// entries, keeping every good one, with one warning naming the keys that were dropped.
+/// Nothing of a damaged file is ever overwritten before its copy is on the disk.
+/// </para>
+/// <para>
+/// A save that fails (disk full, folder not writable, lock held by a hung copy) never throws into
+/// the game: the value stays in memory, one warning is written until a save succeeds again, and the
+/// next save that succeeds writes every value still unsaved.
+/// </para>
+/// </remarks>
+public sealed class JsonFileSettingsStore : ISettingsStore
+{
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan LockRetryPause = TimeSpan.FromMilliseconds(5);
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private readonly DebugLog _log;
+    private readonly string _folder;
+    private readonly string _tempPath;
+    private readonly string _lockPath;
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+    private bool _savesFailing;
+
+    public JsonFileSettingsStore(string path, DebugLog log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        FilePath = Path.GetFullPath(path);
+        _folder = Path.GetDirectoryName(FilePath) ?? throw new ArgumentException("A settings file needs a folder.", nameof(path));
+        _tempPath = FilePath + ".tmp";
+        _lockPath = FilePath + ".lock";
+        lock (_gate)
+            Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Saves that did not reach the disk since the store was made; the values are still held in memory.</summary>
+    public int FailedSaves { get; private set; }
+
+    public int GetInt(string key)
+    {
+        lock (_gate)
+            return _values.TryGetValue(key, out var value) ? value : 0;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+            return _values.ContainsKey(key);
+    }
+
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_gate)
+            return new Dictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values[key] = value;
+            _unsaved.Add(key);
+            Save();
+        }
+    }
+
+    private void Load()
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            FileStream? fileLock = null;
+            try
+            {
+                fileLock = AcquireLock();
+            }
+            catch (IOException)
+            {
+                // A hung copy holds the lock. Reading without it is safe, because saves replace the
+                // file in one rename, but setting a damaged file aside is left to the next save.
+                Absorb(SettingsFileContent.Read(FilePath), mayRepair: false);
+                return;
+            }
+            using (fileLock)
+            {
+                if (Absorb(SettingsFileContent.Read(FilePath), mayRepair: true))
+                    WriteFile();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _savesFailing = true;
+            _log.Warning($"Settings file {FilePath} cannot be used ({Describe(e)}); settings are kept only until the game closes.");
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (AcquireLock())
+            {
+                Absorb(SettingsFileContent.Read(FilePath), mayRepair: true);
+                WriteFile();
+            }
+            _unsaved.Clear();
+            if (_savesFailing)
+            {
+                _savesFailing = false;
+                _log.Info($"Settings file {FilePath} is being saved again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailedSaves++;
+            if (_savesFailing)
+                return;
+            _savesFailing = true;
+            _log.Warning($"Settings file {FilePath} could not be saved ({Describe(e)}); changes are kept and saved with the next save that works.");
+        }
+    }
+
+    /// <summary>
+    /// Lays what is on disk under the values not yet saved. Returns whether the file must be
+    /// rewritten to drop bad entries. Throws when a damaged file cannot be set aside, so that it is
+    /// never overwritten.
+    /// </summary>
+    private bool Absorb(SettingsFileContent file, bool mayRepair)
+    {
+        if (file.Fault is not null)
+        {
+            if (!mayRepair)
+            {
+                _log.Warning($"Settings file {FilePath} is damaged ({file.Fault}); starting with empty settings, the file is set aside at the next save.");
+                return false;
+            }
+            var keptAs = KeepDamagedCopy(file, moveIt: true);
+            _log.Warning($"Settings file {FilePath} is damaged ({file.Fault}); kept it as {keptAs} and started with empty settings.");
+            return false;
+        }
+
+        var repair = file.BadEntries.Count > 0 && mayRepair;
+        if (repair)
+        {
+            var keptAs = KeepDamagedCopy(file, moveIt: false);
+            _log.Warning($"Settings file {FilePath} holds values that are not 32-bit whole numbers ({string.Join(", ", file.BadEntries)}); kept the file as {keptAs} and dropped those entries.");
+        }
+        foreach (var (key, value) in file.Values)
+        {
+            if (!_unsaved.Contains(key))
+                _values[key] = value;
+        }
+        return repair;
+    }
+
+    /// <summary>Keeps the damaged file under a dated name beside it; returns that name.</summary>
+    private string KeepDamagedCopy(SettingsFileContent file, bool moveIt)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{Path.GetFileName(FilePath)}.damaged-{stamp}";
+        for (var attempt = 1; ; attempt++)
+        {
+            var name = attempt == 1 ? baseName : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
+            var target = Path.Combine(_folder, name);
+            if (Path.Exists(target))
+                continue;
+            if (moveIt || file.Bytes is null)
+            {
+                File.Move(FilePath, target);
+            }
+            else
+            {
+                // The original is about to be rewritten, so its copy must be on the disk first.
+                using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                copy.Write(file.Bytes);
+                copy.Flush(flushToDisk: true);
+            }
+            return name;
+        }
+    }
+
+    private void WriteFile()
+    {
+        using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var json = new Utf8JsonWriter(stream, WriterOptions))
+            {
+                json.WriteStartObject();
+                foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+                    json.WriteNumber(key, _values[key]);
+                json.WriteEndObject();
+            }
+            stream.WriteByte((byte)'\n');
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(_tempPath, FilePath, overwrite: true);
+    }
+
+    private FileStream AcquireLock()
+    {
+        // Once saves are failing, each further try fails fast instead of stalling a frame for the
+        // whole wait again; a lock held by the other copy and a read-only disk look alike here.
+        var patience = _savesFailing ? TimeSpan.Zero : LockPatience;
+        var started = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e) when (e.GetType() == typeof(IOException) && Stopwatch.GetElapsedTime(started) < patience)
+            {
+                Thread.Sleep(LockRetryPause);
+            }
+        }
+    }
+
+    private static string Describe(Exception e) => e.Message.ReplaceLineEndings(" ");
+}

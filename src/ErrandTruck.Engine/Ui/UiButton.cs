@@ -1,0 +1,63 @@
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Operations;
+
+namespace ErrandTruck.Engine.Ui;
+
+/// <summary>
+/// A button of a screen canvas. A click calls <see cref="OnClick"/> (an operation by name) and
+/// the <see cref="Clicked"/> handler with the button's object name, so one handler can serve a row
+/// of buttons. <see cref="Held"/> is true between press and release (pedals use it).
+/// </summary>
+public sealed class UiButton : UiElement, IPressable, IOperationBindings
+{
+    public OperationRef OnClick;
+
+    public Action<string>? Clicked;
+
+    public bool Interactable = true;
+
+    public Rgba Color = Rgba.White;
+
+    public string? Sprite;
+
+    public string Label = "";
+
+    public float FontSize = 26f;
+
+    public Rgba LabelColor = Rgba.Black;
+
+    public float CornerRadius = 12f;
+
+    /// <summary>Keys that press this button too (shown in the README).</summary>
+    public Key[] Keys = [];
+
+    public GamepadButton[] GamepadButtons = [];
+
+    public bool Held { get; private set; }
+
+    public bool CanPress => Interactable && IsActiveAndEnabled;
+
+    public void PressDown()
+    {
+        if (CanPress)
+            Held = true;
+    }
+
+    public void PressUp()
+    {
+        if (!Held)
+            return;
+        Held = false;
+        if (!CanPress)
+            return;
+        OnClick.Invoke(Runtime.Binder);
+        Clicked?.Invoke(gameObject.Name);
+    }
+
+    /// <summary>Lets go without clicking (the pointer slid off).</summary>
+    public void Cancel() => Held = false;
+
+    public void CheckBindings() => OnClick.Check(Runtime.Binder, $"button '{gameObject.Name}'");
+
+    protected internal override void OnDisable() => Held = false;
+}
