@@ -175,7 +175,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer.Flush();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail($"Log file {FilePath} could not be written ({Describe(e)}); logging to it has stopped.");
             return false;

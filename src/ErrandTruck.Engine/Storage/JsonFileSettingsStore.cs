@@ -114,14 +114,15 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             }
             catch (IOException)
             {
-                // A hung copy holds the lock. Reading without it is safe, because saves replace the
-                // file in one rename, but setting a damaged file aside is left to the next save.
-                Absorb(SettingsFileContent.Read(FilePath), mayRepair: false);
+                // A hung copy holds the lock, or the disk is read-only. Reading without the lock is
+                // safe, because saves replace the file in one rename, but setting a damaged file
+                // aside is left to a save that holds it.
+                Absorb(SettingsFileContent.Read(FilePath), mayRepair: false, atStart: true);
                 return;
             }
             using (fileLock)
             {
-                if (Absorb(SettingsFileContent.Read(FilePath), mayRepair: true))
+                if (Absorb(SettingsFileContent.Read(FilePath), mayRepair: true, atStart: true))
                     WriteFile();
             }
         }
@@ -139,7 +140,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             Directory.CreateDirectory(_folder);
             using (AcquireLock())
             {
-                Absorb(SettingsFileContent.Read(FilePath), mayRepair: true);
+                Absorb(SettingsFileContent.Read(FilePath), mayRepair: true, atStart: false);
                 WriteFile();
             }
             _unsaved.Clear();
@@ -164,7 +165,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// rewritten to drop bad entries. Throws when a damaged file cannot be set aside, so that it is
     /// never overwritten.
     /// </summary>
-    private bool Absorb(SettingsFileContent file, bool mayRepair)
+    private bool Absorb(SettingsFileContent file, bool mayRepair, bool atStart)
     {
         if (file.Fault is not null)
         {
@@ -173,15 +174,16 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 _log.Warning($"Settings file {FilePath} is damaged ({file.Fault}); starting with empty settings, the file is set aside at the next save.");
                 return false;
             }
-            var keptAs = KeepDamagedCopy(file, moveIt: true);
-            _log.Warning($"Settings file {FilePath} is damaged ({file.Fault}); kept it as {keptAs} and started with empty settings.");
+            var keptAs = KeepDamagedCopy(file, moveIt: true, file.Fault);
+            var outcome = atStart ? "started with empty settings" : "saved the settings the game holds in its place";
+            _log.Warning($"Settings file {FilePath} is damaged ({file.Fault}); kept it as {keptAs} and {outcome}.");
             return false;
         }
 
         var repair = file.BadEntries.Count > 0 && mayRepair;
         if (repair)
         {
-            var keptAs = KeepDamagedCopy(file, moveIt: false);
+            var keptAs = KeepDamagedCopy(file, moveIt: false, "it holds numbers that are not 32-bit whole numbers");
             _log.Warning($"Settings file {FilePath} holds values that are not 32-bit whole numbers ({string.Join(", ", file.BadEntries)}); kept the file as {keptAs} and dropped those entries.");
         }
         foreach (var (key, value) in file.Values)
@@ -193,7 +195,19 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     }
 
     /// <summary>Keeps the damaged file under a dated name beside it; returns that name.</summary>
-    private string KeepDamagedCopy(SettingsFileContent file, bool moveIt)
+    private string KeepDamagedCopy(SettingsFileContent file, bool moveIt, string fault)
+    {
+        try
+        {
+            return SetAside(file, moveIt);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"it is damaged ({fault}) and could not be set aside: {Describe(e)}", e);
+        }
+    }
+
+    private string SetAside(SettingsFileContent file, bool moveIt)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = $"{Path.GetFileName(FilePath)}.damaged-{stamp}";

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Storage;
+
+namespace ErrandTruck.Engine.Tests.Storage;
+
+/// <summary>
+/// A copy of the game killed in the middle of saving: a child process counts up in the settings
+/// file and is killed at random moments. Every value it reported as saved must be on the disk.
+/// </summary>
+public sealed class SettingsKillTests : IDisposable
+{
+    private const int Rounds = 25;
+    private const string WriterAssembly = "ErrandTruck.Engine.SettingsWriter.dll";
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(60);
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_writer_killed_at_random_moments_always_leaves_a_whole_file_with_every_saved_value()
+    {
+        var path = _folder.File("settings.json");
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var onDisk = 0;
+
+        for (var round = 1; round <= Rounds; round++)
+        {
+            var where = $"round {round} (seed {seed})";
+            var (lastPrinted, errors) = RunAndKill(path, TimeSpan.FromMilliseconds(random.Next(20, 301)), where);
+
+            Assert.True(errors.Length == 0, $"{where}: the writer complained: {errors}");
+            var stored = ReadCounterStrictly(path, where);
+            // Printed means SetInt returned, so it must be on disk; one more may have been saved
+            // but killed before it was printed.
+            Assert.True(stored >= lastPrinted && stored <= lastPrinted + 1,
+                $"{where}: the writer printed {lastPrinted} as saved, the file holds {stored}");
+            Assert.True(stored > onDisk, $"{where}: the writer saved nothing (file holds {stored})");
+            onDisk = stored;
+        }
+
+        var log = new DebugLog();
+        Assert.Equal(onDisk, new JsonFileSettingsStore(path, log).GetInt("counter"));
+        Assert.Equal(0, log.TotalLines);
+        Assert.DoesNotContain(Directory.GetFiles(_folder.Path), f => f.Contains(".damaged-", StringComparison.Ordinal));
+    }
+
+    /// <summary>Starts the writer, lets it save for a while once it is running, then kills it.</summary>
+    private static (int LastPrinted, string Errors) RunAndKill(string settingsPath, TimeSpan runFor, string where)
+    {
+        var lastPrinted = -1;
+        var errors = new StringBuilder();
+        using var firstValue = new ManualResetEventSlim();
+        using var writer = new Process { StartInfo = WriterStartInfo(settingsPath) };
+        writer.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null && int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
+                Volatile.Write(ref lastPrinted, value);
+                firstValue.Set();
+            }
+        };
+        writer.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (errors)
+                    errors.AppendLine(e.Data);
+            }
+        };
+
+        writer.Start();
+        writer.BeginOutputReadLine();
+        writer.BeginErrorReadLine();
+        var started = firstValue.Wait(StartPatience);
+        if (started)
+            Thread.Sleep(runFor);
+        writer.Kill();
+        // Waiting without a time limit also waits until both output streams are read to the end.
+        writer.WaitForExit();
+
+        lock (errors)
+        {
+            Assert.True(started, $"{where}: the writer printed nothing within {StartPatience.TotalSeconds} s: {errors}");
+            return (Volatile.Read(ref lastPrinted), errors.ToString());
+        }
+    }
+
+    private static ProcessStartInfo WriterStartInfo(string settingsPath)
+    {
+        // The test project builds the writer and copies it beside the tests.
+        var assembly = Path.Combine(AppContext.BaseDirectory, WriterAssembly);
+        Assert.True(File.Exists(assembly), $"{WriterAssembly} is missing beside the tests; the test project's reference to it copies it there.");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(assembly);
+        start.ArgumentList.Add(settingsPath);
+        return start;
+    }
+
+    /// <summary>The dotnet host running these tests, so the writer runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
+            return fromCli;
+        var current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
+            return current;
+        return "dotnet";
+    }
+
+    /// <summary>Reads the file as a plain JSON parser would, without the store's forgiveness.</summary>
+    private static int ReadCounterStrictly(string path, string where)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            return document.RootElement.GetProperty("counter").GetInt32();
+        }
+        catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException)
+        {
+            Assert.Fail($"{where}: the settings file is not whole after the kill: {e.Message} ({File.ReadAllText(path)})");
+            throw;
+        }
+    }
+}
