@@ -13,6 +13,21 @@ namespace ErrandTruck.Engine;
 public interface IFixedStepSystem
 {
     void FixedStep(float step);
+
+    /// <summary>Once a frame, before its fixed steps (whether or not any step runs).</summary>
+    void BeforeFixedSteps() { }
+
+    /// <summary>Once a frame, after its fixed steps; <paramref name="fraction"/> is how far the frame is towards the next step.</summary>
+    void AfterFixedSteps(float fraction) { }
+}
+
+/// <summary>
+/// Turns this frame's raw input into presses of on-screen controls; runs first in the frame,
+/// once the host has written the frame's input.
+/// </summary>
+public interface IInputSystem
+{
+    void ProcessInput(GameRuntime runtime);
 }
 
 /// <summary>Draws the frame at step 8; the headless host has none.</summary>
@@ -32,6 +47,7 @@ public sealed class GameRuntime
     public const int MaxFixedStepsPerFrame = 8;
 
     private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly List<IInputSystem> _inputSystems = [];
     private readonly Dictionary<Type, object> _services = [];
     private float _fixedAccumulator;
 
@@ -69,6 +85,8 @@ public sealed class GameRuntime
 
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
+    public void AddInputSystem(IInputSystem system) => _inputSystems.Add(system);
+
     /// <summary>Run-wide services the layers above register (physics world, ad SDKs, page opener).</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
@@ -81,6 +99,8 @@ public sealed class GameRuntime
     public void RunFrame(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
+        for (var k = 0; k < _inputSystems.Count; k++)
+            _inputSystems[k].ProcessInput(this);
         RunFixedSteps();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
@@ -98,6 +118,8 @@ public sealed class GameRuntime
 
     private void RunFixedSteps()
     {
+        for (var k = 0; k < _fixedSystems.Count; k++)
+            _fixedSystems[k].BeforeFixedSteps();
         var step = Time.FixedDeltaTime;
         _fixedAccumulator += Time.DeltaTime;
         var steps = 0;
@@ -116,5 +138,7 @@ public sealed class GameRuntime
             Time.LeaveFixedStep(frameDelta);
         }
         Time.FixedStepFraction = _fixedAccumulator / step;
+        for (var k = 0; k < _fixedSystems.Count; k++)
+            _fixedSystems[k].AfterFixedSteps(Time.FixedStepFraction);
     }
 }

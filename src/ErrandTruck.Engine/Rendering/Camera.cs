@@ -43,11 +43,31 @@ public sealed class Camera : Component
 
     /// <summary>Half the width of the 2D layer's view in world units.</summary>
     public const float HudHalfWidth = 5f;
-}
 
-/// <summary>A texture a camera draws into and the UI shows (the mini-map).</summary>
-public sealed class RenderTexture(int width, int height)
-{
-    public int Width { get; } = width;
-    public int Height { get; } = height;
+    /// <summary>Half the height of the 2D layer's view, in world units, for a viewport of this shape.</summary>
+    public static float HudHalfHeight(float viewportWidth, float viewportHeight) =>
+        viewportWidth <= 0f ? HudHalfWidth : HudHalfWidth * viewportHeight / viewportWidth;
+
+    /// <summary>The viewport in window pixels (x, y of the top-left corner, width, height).</summary>
+    public Ui.UiRect ViewportPixels(Vector2 screenSize) =>
+        new(Viewport.X * screenSize.X, Viewport.Y * screenSize.Y, Viewport.Z * screenSize.X, Viewport.W * screenSize.Y);
+
+    /// <summary>
+    /// Where a window pixel lands in the 2D layer's world, or none when it is outside this
+    /// camera's viewport. The layer's y grows upwards, the window's downwards.
+    /// </summary>
+    public Vector2? ScreenToHud(Vector2 pixel, Vector2 screenSize)
+    {
+        var rect = ViewportPixels(screenSize);
+        if (rect.Width <= 0f || !rect.Contains(pixel))
+            return null;
+        var unitsPerPixel = 2f * HudHalfWidth / rect.Width;
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var camera = transform.Position;
+        return new Vector2(camera.X + (pixel.X - centre.X) * unitsPerPixel, camera.Y - (pixel.Y - centre.Y) * unitsPerPixel);
+    }
+
+    protected internal override void OnEnable() => DrawLists.Of(Runtime).Add(this);
+
+    protected internal override void OnDisable() => DrawLists.Of(Runtime).Remove(this);
 }

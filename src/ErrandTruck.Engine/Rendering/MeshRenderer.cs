@@ -1,12 +1,11 @@
-using ErrandTruck.Engine.Scenes;
-
 namespace ErrandTruck.Engine.Rendering;
 
 /// <summary>
 /// Draws a model at its object's transform while enabled and active. Static renderers (scenery
-/// that never moves) are merged into a few meshes per material when the scene is built.
+/// that never moves) are merged into a few meshes per material when the scene is built; moving
+/// them afterwards has no effect on the picture, but switching them on and off does.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
     public Model? Model;
 
@@ -15,4 +14,11 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Drawn without the sun's shading (signs, glowing markers).</summary>
     public bool Unlit;
+
+    /// <summary>Whether the renderer joined the static scenery when it was switched on (read once then).</summary>
+    internal bool ListedAsStatic { get; set; }
+
+    protected internal override void OnEnable() => DrawLists.Of(Runtime).Show(this);
+
+    protected internal override void OnDisable() => DrawLists.Of(Runtime).Hide(this);
 }

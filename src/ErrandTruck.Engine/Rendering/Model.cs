@@ -1,10 +1,16 @@
 using System.Numerics;
+using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 
 namespace ErrandTruck.Engine.Rendering;
 
 /// <summary>One coloured primitive of a model, placed relative to the model's origin.</summary>
-public readonly record struct ModelPart(Primitive Shape, Vector3 Offset, Vector3 Size, Rgba Color, Vector3 EulerDegrees = default);
+public readonly record struct ModelPart(Primitive Shape, Vector3 Offset, Vector3 Size, Rgba Color, Vector3 EulerDegrees = default)
+{
+    /// <summary>From the unit primitive to the model's own space: sized, turned, then placed.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(EulerDegrees)) * Matrix4x4.CreateTranslation(Offset);
+}
 
 /// <summary>A composite model: a list of coloured primitives. Content builds these in code.</summary>
 public sealed class Model
@@ -24,6 +30,23 @@ public sealed class Model
     }
 
     public Model Box(Vector3 offset, Vector3 size, Rgba color, Vector3 eulerDegrees = default) => Add(Primitive.Box, offset, size, color, eulerDegrees);
+
+    public Model Cylinder(Vector3 offset, Vector3 size, Rgba color, Vector3 eulerDegrees = default) => Add(Primitive.Cylinder, offset, size, color, eulerDegrees);
+
+    public Model Sphere(Vector3 offset, Vector3 size, Rgba color, Vector3 eulerDegrees = default) => Add(Primitive.Sphere, offset, size, color, eulerDegrees);
+
+    public Model Cone(Vector3 offset, Vector3 size, Rgba color, Vector3 eulerDegrees = default) => Add(Primitive.Cone, offset, size, color, eulerDegrees);
+
+    public Model Plane(Vector3 offset, Vector3 size, Rgba color, Vector3 eulerDegrees = default) => Add(Primitive.Plane, offset, size, color, eulerDegrees);
+
+    /// <summary>Vertices of all parts together, for sizing merged meshes.</summary>
+    public int VertexCount()
+    {
+        var count = 0;
+        foreach (var part in _parts)
+            count += PrimitiveMeshes.Of(part.Shape).VertexCount;
+        return count;
+    }
 
     /// <summary>The model's bounds around its origin, for culling and colliders.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()

@@ -1,16 +1,18 @@
 using System.Collections;
 using System.Reflection;
+using ErrandTruck.Engine.Operations;
 
 namespace ErrandTruck.Engine.Scenes;
 
 /// <summary>
 /// Deep copy of an object tree: objects, transforms and components field for field. Fields that
-/// refer to objects, transforms or components inside the copied tree are pointed at their copies;
-/// lists and arrays of such references are copied too, so copies never share a list.
+/// refer to objects, transforms or components inside the copied tree, and the targets of operation
+/// bindings, are pointed at their copies; every list and array is copied too, so copies never
+/// share a list.
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = [];
+    private static readonly Dictionary<Type, FieldInfo[]> CopiedFields = [];
 
     public static GameObject Copy(GameObject template, Scene scene, string rootName, GameRuntime runtime)
     {
@@ -59,61 +61,79 @@ internal static class ObjectCopier
         foreach (var field in FieldsOf(component.GetType()))
         {
             var value = field.GetValue(component);
-            if (value is null)
-                continue;
-            if (value is GameObject or Transform or Component)
-            {
-                if (map.TryGetValue(value, out var replacement))
-                    field.SetValue(component, replacement);
-            }
-            else if (value is Array array)
-            {
-                var copy = (Array)array.Clone();
-                for (var k = 0; k < copy.Length; k++)
+            if (value is not null)
+                field.SetValue(component, Remapped(value, map));
+        }
+    }
+
+    /// <summary>The copy's value of a field: a reference into the tree points at its copy; a list or array is the copy's own.</summary>
+    private static object Remapped(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case GameObject or Transform or Component:
+                return map.TryGetValue(value, out var replacement) ? replacement : value;
+            case OperationRef binding:
+                // A button inside a template calls its own copy, not the template.
+                return binding.Target is not null && map.TryGetValue(binding.Target, out var target)
+                    ? binding with { Target = (GameObject)target }
+                    : binding;
+            case Array array:
+                var arrayCopy = (Array)array.Clone();
+                if (HoldsReferences(array.GetType().GetElementType()!))
                 {
-                    var item = copy.GetValue(k);
-                    if (item is not null && map.TryGetValue(item, out var replacement))
-                        copy.SetValue(replacement, k);
+                    for (var k = 0; k < arrayCopy.Length; k++)
+                    {
+                        var item = arrayCopy.GetValue(k);
+                        if (item is not null)
+                            arrayCopy.SetValue(Remapped(item, map), k);
+                    }
                 }
-                field.SetValue(component, copy);
-            }
-            else if (value is IList list && value.GetType().IsGenericType)
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    copy.Add(item is not null && map.TryGetValue(item, out var replacement) ? replacement : item);
-                field.SetValue(component, copy);
-            }
+                return arrayCopy;
+            case IList list:
+                var listCopy = (IList)Activator.CreateInstance(value.GetType(), value)!;
+                if (HoldsReferences(value.GetType().GetGenericArguments()[0]))
+                {
+                    for (var k = 0; k < listCopy.Count; k++)
+                    {
+                        var item = listCopy[k];
+                        if (item is not null)
+                            listCopy[k] = Remapped(item, map);
+                    }
+                }
+                return listCopy;
+            default:
+                return value;
         }
     }
 
     private static FieldInfo[] FieldsOf(Type type)
     {
-        lock (ReferenceFields)
+        lock (CopiedFields)
         {
-            if (ReferenceFields.TryGetValue(type, out var cached))
+            if (CopiedFields.TryGetValue(type, out var cached))
                 return cached;
             var fields = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (IsSceneReference(field.FieldType))
+                    if (IsCopiedApart(field.FieldType))
                         fields.Add(field);
                 }
             }
-            return ReferenceFields[type] = [.. fields];
+            return CopiedFields[type] = [.. fields];
         }
     }
 
-    private static bool IsSceneReference(Type type)
-    {
-        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
-            return true;
-        if (type.IsArray)
-            return IsSceneReference(type.GetElementType()!);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return IsSceneReference(type.GetGenericArguments()[0]);
-        return false;
-    }
+    /// <summary>Fields whose value the copy must not share with its template: references into the tree, bindings, lists and arrays.</summary>
+    private static bool IsCopiedApart(Type type) =>
+        IsSceneReference(type) || type == typeof(OperationRef) || type.IsArray
+        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    private static bool IsSceneReference(Type type) =>
+        type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+
+    /// <summary>Whether the items of a list or array may need pointing at the copy (values of plain types never do).</summary>
+    private static bool HoldsReferences(Type itemType) => !itemType.IsValueType || itemType == typeof(OperationRef);
 }

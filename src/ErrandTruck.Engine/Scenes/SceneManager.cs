@@ -120,14 +120,7 @@ public sealed class SceneManager
     /// <summary>Step 9 of the frame: removed objects leave, then a requested scene replaces the current one.</summary>
     internal void EndOfFrame()
     {
-        // Removal handlers may remove more objects; keep going until none are left.
-        while (_pendingDestroy.Count > 0)
-        {
-            var batch = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var obj in batch)
-                DestroyNow(obj);
-        }
+        RemovePending();
 
         if (_pendingBackgroundLoad is { } background && background.RequestedFrame < _runtime.Time.FrameCount)
         {
@@ -145,6 +138,18 @@ public sealed class SceneManager
         {
             _pendingLoad = null;
             Replace(plain);
+        }
+    }
+
+    private void RemovePending()
+    {
+        // Removal handlers may remove more objects; keep going until none are left.
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var obj in batch)
+                DestroyNow(obj);
         }
     }
 
@@ -192,6 +197,9 @@ public sealed class SceneManager
         scene.IsBuilding = false;
         scene.CheckBindings();
         _runtime.Lifecycle.WakeBuiltScene(scene);
+        // What Awake removed (a second copy of a run-wide object) is gone before the scene's first
+        // frame, so no Start finds it by name in place of the one that is kept.
+        RemovePending();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

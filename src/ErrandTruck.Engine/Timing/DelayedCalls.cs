@@ -23,7 +23,7 @@ public sealed class DelayedCalls
     {
         var action = _binder.Resolve(target.GetType(), operation)
             ?? throw new MissingOperationException(target.gameObject.Name, target.GetType().Name, operation);
-        _entries.Add(new Entry(target, operation, action, seconds));
+        _entries.Add(new Entry(target, operation, action, seconds, _time.FrameCount));
     }
 
     public bool IsPending(Component target, string operation)
@@ -56,7 +56,8 @@ public sealed class DelayedCalls
 
     internal void Advance()
     {
-        if (_time.TimeScale == 0f || _entries.Count == 0)
+        // Held by the frame's scaled step, like sequences and tweens (a pause starts with the next frame).
+        if (_time.DeltaTime <= 0f || _entries.Count == 0)
             return;
         var count = _entries.Count;
         for (var k = 0; k < count; k++)
@@ -64,7 +65,9 @@ public sealed class DelayedCalls
             var entry = _entries[k];
             if (entry.Cancelled)
                 continue;
-            entry.Remaining -= _time.DeltaTime;
+            // The frame in which the call was asked for had already taken its step by then.
+            if (entry.AskedInFrame != _time.FrameCount)
+                entry.Remaining -= _time.DeltaTime;
             if (entry.Remaining > 0f)
                 continue;
             entry.Cancelled = true;
@@ -74,8 +77,9 @@ public sealed class DelayedCalls
         _entries.RemoveAll(e => e.Cancelled);
     }
 
-    private sealed class Entry(Component target, string operation, Action<Component> action, float remaining)
+    private sealed class Entry(Component target, string operation, Action<Component> action, float remaining, int askedInFrame)
     {
+        public int AskedInFrame { get; } = askedInFrame;
         public Component Target { get; } = target;
         public string Operation { get; } = operation;
         public Action<Component> Action { get; } = action;

@@ -6,7 +6,7 @@ namespace ErrandTruck.Engine.Timing;
 /// <summary>
 /// Runs timed sequences. A sequence runs to its first wait at once when started; after that it
 /// resumes at step 5 of the frame once its wait is over. Waits count scaled time, and nothing
-/// resumes while the time scale is 0. A sequence stops with its component or its object.
+/// resumes in a frame whose scaled step is 0. A sequence stops with its component or its object.
 /// </summary>
 public sealed class SequenceRunner
 {
@@ -54,7 +54,9 @@ public sealed class SequenceRunner
 
     internal void Advance()
     {
-        if (_time.TimeScale == 0f)
+        // Held by the frame's scaled step, not the scale now: a pause set during this frame's
+        // update starts with the next frame, as it does for tweens and the game clock.
+        if (_time.DeltaTime <= 0f)
             return;
         _advancing = true;
         // Sequences started while advancing ran to their first wait already; they resume next frame.
@@ -81,7 +83,9 @@ public sealed class SequenceRunner
         switch (sequence.Current.Kind)
         {
             case WaitKind.Seconds:
-                sequence.Remaining -= _time.DeltaTime;
+                // The frame in which the wait began had already taken its step when the wait was asked for.
+                if (sequence.ResumeAfterFrame != _time.FrameCount)
+                    sequence.Remaining -= _time.DeltaTime;
                 return sequence.Remaining <= 0f;
             case WaitKind.SceneLoad:
                 return sequence.Current.Load is null || sequence.Current.Load.IsDone;

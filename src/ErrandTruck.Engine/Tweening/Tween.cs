@@ -6,12 +6,16 @@ namespace ErrandTruck.Engine.Tweening;
 /// <summary>One running tween of one object's position or rotation.</summary>
 internal sealed class Tween
 {
-    public Tween(GameObject target, TweenKind kind, in TweenRequest request)
+    public Tween(GameObject target, TweenKind kind, in TweenRequest request, int requestedFrame)
     {
         Target = target;
         Kind = kind;
         Request = request;
+        RequestedFrame = requestedFrame;
     }
+
+    /// <summary>The frame the tween was asked for in; that frame's time step had passed before it.</summary>
+    public int RequestedFrame { get; }
 
     public GameObject Target { get; }
     public TweenKind Kind { get; }

@@ -72,7 +72,7 @@ public sealed class TweenSystem
                 return;
             running.Finished = true;
         }
-        _tweens.Add(new Tween(target, kind, request) { DelayLeft = request.Delay });
+        _tweens.Add(new Tween(target, kind, request, _time.FrameCount) { DelayLeft = request.Delay });
     }
 
     internal void Advance()
@@ -99,7 +99,8 @@ public sealed class TweenSystem
             }
             if (!tween.Target.ActiveInHierarchy)
                 continue;
-            Step(tween, delta);
+            // A tween asked for in this frame starts from here without moving; one of no duration still ends at once.
+            Step(tween, tween.RequestedFrame == _time.FrameCount ? 0f : delta);
         }
         RemoveFinished();
     }

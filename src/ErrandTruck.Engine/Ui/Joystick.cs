@@ -11,6 +11,15 @@ public sealed class Joystick : UiElement, IPressable
 {
     public Rgba Color = new(255, 255, 255, 150);
 
+    /// <summary>Keys that push the stick while no finger holds it.</summary>
+    public JoystickKeys Keys = JoystickKeys.ArrowsAndWasd;
+
+    /// <summary>The gamepad's left stick pushes it too.</summary>
+    public bool FollowsLeftStick = true;
+
+    /// <summary>Set while keys or a gamepad push the stick, so letting go of them centres it.</summary>
+    internal bool DrivenByDevice { get; set; }
+
     public Vector2 Value { get; private set; }
 
     public bool Dragging { get; private set; }
@@ -41,4 +50,20 @@ public sealed class Joystick : UiElement, IPressable
 
     /// <summary>Sets the stick directly (keys, gamepad and tests use this).</summary>
     public void SetValue(Vector2 value) => Value = value.LengthSquared() > 1f ? Vector2.Normalize(value) : value;
+
+    protected internal override void OnEnable() => PointerDispatch.Of(Runtime).Add(this);
+
+    protected internal override void OnDisable()
+    {
+        PressUp();
+        PointerDispatch.Of(Runtime).Remove(this);
+    }
+}
+
+public enum JoystickKeys
+{
+    None,
+    Arrows,
+    Wasd,
+    ArrowsAndWasd,
 }

@@ -37,6 +37,9 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
 
     public bool CanPress => Interactable && IsActiveAndEnabled;
 
+    /// <summary>A press that landed on this button is shown slightly smaller for as long as it is held.</summary>
+    public float PressedScale = 0.94f;
+
     public void PressDown()
     {
         if (CanPress)
@@ -59,5 +62,11 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
 
     public void CheckBindings() => OnClick.Check(Runtime.Binder, $"button '{gameObject.Name}'");
 
-    protected internal override void OnDisable() => Held = false;
+    protected internal override void OnEnable() => PointerDispatch.Of(Runtime).Add(this);
+
+    protected internal override void OnDisable()
+    {
+        Held = false;
+        PointerDispatch.Of(Runtime).Remove(this);
+    }
 }

@@ -1,3 +1,4 @@
+using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 
 namespace ErrandTruck.Engine.Ui;
@@ -13,4 +14,8 @@ public sealed class UiCanvas : Component
     public int SortOrder;
 
     public bool BlocksInputBelow;
+
+    protected internal override void OnEnable() => DrawLists.Of(Runtime).Add(this);
+
+    protected internal override void OnDisable() => DrawLists.Of(Runtime).Remove(this);
 }

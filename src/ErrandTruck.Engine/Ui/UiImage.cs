@@ -10,4 +10,7 @@ public sealed class UiImage : UiElement
 
     /// <summary>Rounded corners, in reference pixels.</summary>
     public float CornerRadius;
+
+    /// <summary>Shows what a camera drew into this texture, stretched over the element (the mini-map).</summary>
+    public Rendering.RenderTexture? Texture;
 }

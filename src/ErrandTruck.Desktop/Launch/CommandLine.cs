@@ -1,0 +1,169 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Numerics;
+using ErrandTruck.Desktop.Window;
+
+namespace ErrandTruck.Desktop.Launch;
+
+/// <summary>
+/// The program's command line. Every value is checked here, and a bad one is reported in one
+/// line naming the option, with exit code 2, before a window opens.
+/// </summary>
+public static class CommandLine
+{
+    public const int BadUsage = 2;
+
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+    public const int MaxSide = 16384;
+    public const int MaxLevel = 10;
+
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in this scene, by build index or name.", HelpName = "INDEX|NAME" };
+    private static readonly Option<string?> LevelOption = new("--level") { Description = $"Start the gameplay scene at this level (1 to {MaxLevel}).", HelpName = "N" };
+    private static readonly Option<string?> SettingsOption = new("--settings") { Description = "Keep the game's settings in this file.", HelpName = "FILE" };
+    private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter switches at any time)." };
+    private static readonly Option<string?> FramesOption = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save frame N (--frames, default 60) as a PNG file, then exit.", HelpName = "FILE" };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window; with --frames, simulate that many frames and exit." };
+    private static readonly Option<string[]> ClickOption = new("--click") { Description = "Press the mouse at pixel X,Y on frame F (X,Y@F-G holds it to frame G, X,Y>X2,Y2@F-G drags); for tests, may repeat.", HelpName = "X,Y@F", Arity = ArgumentArity.OneOrMore };
+    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Echo the game's log to the terminal." };
+
+    public static RootCommand Build() => new("ErrandTruck: drive the delivery truck through the town's errands before the clock runs out.")
+    {
+        SceneOption, LevelOption, SettingsOption, SizeOption, FullscreenOption, FramesOption,
+        ScreenshotOption, HeadlessOption, ClickOption, VerboseOption,
+    };
+
+    /// <summary>
+    /// Reads the command line. Returns the options, or none with <paramref name="exitCode"/> set:
+    /// 0 after --help or --version, 2 after a bad value (its one line already written).
+    /// </summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        exitCode = 0;
+        var root = Build();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            exitCode = Fail(error, result.Errors[0].Message);
+            return null;
+        }
+        if (result.Action is not null)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        try
+        {
+            var options = new LaunchOptions
+            {
+                Scene = result.GetValue(SceneOption) is { } scene ? NotBlank(scene, "--scene") : null,
+                Level = result.GetValue(LevelOption) is { } level ? WholeNumber(level, "--level", 1, MaxLevel) : null,
+                SettingsFile = result.GetValue(SettingsOption) is { } settings ? SettingsFile(settings) : null,
+                Fullscreen = result.GetValue(FullscreenOption),
+                Frames = result.GetValue(FramesOption) is { } frames ? WholeNumber(frames, "--frames", 1, int.MaxValue) : null,
+                ScreenshotPath = result.GetValue(ScreenshotOption) is { } shot ? PngPath(shot) : null,
+                Headless = result.GetValue(HeadlessOption),
+                Verbose = result.GetValue(VerboseOption),
+                Clicks = (result.GetValue(ClickOption) ?? []).Select(Click).ToList(),
+            };
+            if (result.GetValue(SizeOption) is { } size)
+            {
+                var (width, height) = Size(size);
+                options = options with { Width = width, Height = height };
+            }
+            if (options.Headless && options.ScreenshotPath is not null)
+                throw new BadValue("--screenshot needs a window; leave out --headless.");
+            if (options.Headless && options.Clicks.Count > 0)
+                throw new BadValue("--click needs a window; leave out --headless.");
+            return options;
+        }
+        catch (BadValue bad)
+        {
+            exitCode = Fail(error, bad.Message);
+            return null;
+        }
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine($"errandtruck: {message} (see --help)");
+        return BadUsage;
+    }
+
+    private static string NotBlank(string value, string option) =>
+        string.IsNullOrWhiteSpace(value) ? throw new BadValue($"{option} needs a value.") : value.Trim();
+
+    private static int WholeNumber(string text, string option, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+            throw new BadValue(max == int.MaxValue
+                ? $"{option} '{text}' is not a whole number of at least {min}."
+                : $"{option} '{text}' is not a whole number from {min} to {max}.");
+        return value;
+    }
+
+    private static (int Width, int Height) Size(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+        {
+            if (width < MinWidth || height < MinHeight || width > MaxSide || height > MaxSide)
+                throw new BadValue($"--size '{text}' is outside {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}.");
+            return (width, height);
+        }
+        throw new BadValue($"--size '{text}' is not WIDTHxHEIGHT, for example 1280x720.");
+    }
+
+    private static string PngPath(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || !text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new BadValue($"--screenshot '{text}' must name a .png file.");
+        if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Directory.Exists(text))
+            throw new BadValue($"--screenshot '{text}' is not a file path that can be written.");
+        return text;
+    }
+
+    private static string SettingsFile(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new BadValue($"--settings '{text}' is not a file path.");
+        if (Directory.Exists(text))
+            throw new BadValue($"--settings '{text}' is a folder; name a file in it.");
+        return text;
+    }
+
+    private static ScriptedClick Click(string text)
+    {
+        var at = text.Split('@');
+        if (at.Length == 2)
+        {
+            var points = at[0].Split('>');
+            var frames = at[1].Split('-');
+            if (points.Length is 1 or 2 && frames.Length is 1 or 2
+                && Point(points[0]) is { } from && Point(points[^1]) is { } to
+                && Frame(frames[0]) is { } first && Frame(frames[^1]) is { } last && last >= first)
+                return new ScriptedClick(from, to, first, frames.Length == 1 ? first + 1 : last);
+        }
+        throw new BadValue($"--click '{text}' is not X,Y@FRAME, for example 640,360@10.");
+    }
+
+    private static Vector2? Point(string text)
+    {
+        var xy = text.Split(',');
+        return xy.Length == 2
+            && float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            && x >= 0 && y >= 0
+            ? new Vector2(x, y)
+            : null;
+    }
+
+    private static int? Frame(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1 ? frame : null;
+
+    private sealed class BadValue(string message) : Exception(message);
+}

@@ -1,0 +1,40 @@
+using ErrandTruck.Desktop.VisualTests;
+using ErrandTruck.Engine;
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Desktop.Launch;
+
+/// <summary>
+/// The scenes this program ships and where it opens. Until the game's own scenes are in the
+/// build, it opens on the visual test scenes of the engine's layers.
+/// </summary>
+public sealed class GameBuild
+{
+    public required SceneCatalog Catalog { get; init; }
+
+    public required int StartScene { get; init; }
+
+    /// <summary>The scene --level starts in; none while the build has no gameplay scene.</summary>
+    public int? GameplayScene { get; init; }
+
+    /// <summary>Tells the game which level to start (--level).</summary>
+    public Action<GameRuntime, int>? SelectLevel { get; init; }
+
+    public static GameBuild Current()
+    {
+        var catalog = new SceneCatalog();
+        VisualTestScenes.AddTo(catalog);
+        return new GameBuild { Catalog = catalog, StartScene = VisualTestScenes.LitObjects };
+    }
+
+    /// <summary>A scene by build index or by name (exact, then ignoring case); none when the build has no such scene.</summary>
+    public SceneDefinition? FindScene(string indexOrName)
+    {
+        if (int.TryParse(indexOrName, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
+            return Catalog.ByIndex(index);
+        return Catalog.ByName(indexOrName)
+            ?? Catalog.Scenes.FirstOrDefault(s => string.Equals(s.Name, indexOrName, StringComparison.OrdinalIgnoreCase));
+    }
+
+    public string SceneList() => string.Join(", ", Catalog.Scenes.Select(s => $"{s.BuildIndex} {s.Name}"));
+}

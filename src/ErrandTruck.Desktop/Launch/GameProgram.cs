@@ -1,0 +1,109 @@
+using ErrandTruck.Desktop.Window;
+using ErrandTruck.Engine;
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Hosting;
+using ErrandTruck.Engine.Operations;
+using ErrandTruck.Engine.Storage;
+
+namespace ErrandTruck.Desktop.Launch;
+
+/// <summary>
+/// From the command line to a running game: checks the options, opens the settings store and the
+/// log, picks the first scene, and runs it in a window or headless. Errors the player can fix are
+/// one line on the terminal and a non-zero exit code, never a stack trace.
+/// </summary>
+public static class GameProgram
+{
+    public const int Failed = 1;
+
+    public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
+    {
+        var options = CommandLine.Parse(args, output, error, out var exitCode);
+        if (options is null)
+            return exitCode;
+
+        var build = GameBuild.Current();
+        var scene = options.Scene is null ? build.Catalog.ByIndex(build.StartScene) : build.FindScene(options.Scene);
+        if (scene is null)
+        {
+            error.WriteLine($"errandtruck: --scene '{options.Scene}' is not in this build; it has {build.SceneList()} (see --help)");
+            return CommandLine.BadUsage;
+        }
+
+        var log = new DebugLog { EchoToConsole = options.Verbose };
+        using var logFile = OpenLogFile(environment, log);
+        try
+        {
+            var settingsPath = options.SettingsFile ?? SettingsPaths.DefaultSettingsFile(environment);
+            var settings = new JsonFileSettingsStore(settingsPath, log);
+            if (options.Level is { } level && (build.GameplayScene is null || build.SelectLevel is null))
+            {
+                Console.Out.WriteLine($"This build has no gameplay scene yet, so --level {level} opens the visual tests.");
+                options = options with { Level = null };
+            }
+            else if (options.Level is not null)
+            {
+                scene = build.Catalog.ByIndex(build.GameplayScene!.Value)!;
+            }
+
+            if (options.Headless)
+                return RunHeadless(build, settings, log, options, scene.BuildIndex);
+            var runtime = new GameRuntime(build.Catalog, settings, log);
+            if (options.Level is { } chosen)
+                build.SelectLevel!(runtime, chosen);
+            var host = new WindowHost(runtime, options.ToWindowOptions(), log);
+            return host.Run(() => runtime.Scenes.LoadNow(scene.BuildIndex), environment);
+        }
+        catch (MissingOperationException e)
+        {
+            error.WriteLine($"errandtruck: the scene could not be built: {e.Message}");
+            return Failed;
+        }
+        catch (InvalidOperationException e) when (e.Message.StartsWith("Cannot tell where", StringComparison.Ordinal))
+        {
+            error.WriteLine($"errandtruck: {e.Message}");
+            return Failed;
+        }
+    }
+
+    private static int RunHeadless(GameBuild build, ISettingsStore settings, DebugLog log, LaunchOptions options, int scene)
+    {
+        var host = new HeadlessHost(build.Catalog, settings, 1f / 60f, log);
+        if (options.Level is { } level)
+            build.SelectLevel!(host.Runtime, level);
+        host.Load(scene);
+        if (options.Frames is { } frames)
+        {
+            host.Frames(frames);
+            return 0;
+        }
+        // Without a frame count, simulate in real time until the game asks to quit or Ctrl+C.
+        var stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        while (!stop && !host.Runtime.QuitRequested)
+        {
+            host.Frame();
+            Thread.Sleep(TimeSpan.FromSeconds(host.FrameStep));
+        }
+        return 0;
+    }
+
+    /// <summary>The log file, when its folder can be had; the game runs without one otherwise.</summary>
+    private static FileLogSink? OpenLogFile(Func<string, string?> environment, DebugLog log)
+    {
+        try
+        {
+            var sink = new FileLogSink(SettingsPaths.DefaultLogFile(environment));
+            log.Sink = sink;
+            return sink;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using ErrandTruck.Desktop.Window;
+
+namespace ErrandTruck.Desktop.Launch;
+
+/// <summary>What the command line asked for, checked.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public string? SettingsFile { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public bool Verbose { get; init; }
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>The frame the screenshot is taken of: the last frame asked for, else frame 60.</summary>
+    public int ScreenshotFrame => Frames ?? 60;
+
+    public WindowOptions ToWindowOptions() => new()
+    {
+        Width = Width,
+        Height = Height,
+        Fullscreen = Fullscreen,
+        Frames = Frames,
+        ScreenshotPath = ScreenshotPath,
+        ScreenshotFrame = ScreenshotFrame,
+        Clicks = Clicks.Count > 0 ? new ScriptedClicks(Clicks) : null,
+        VerboseGraphics = Verbose,
+    };
+}

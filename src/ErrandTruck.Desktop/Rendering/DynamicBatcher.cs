@@ -1,0 +1,96 @@
+using System.Numerics;
+using ErrandTruck.Engine.Rendering;
+using Raylib_cs;
+using Model = ErrandTruck.Engine.Rendering.Model;
+
+namespace ErrandTruck.Desktop.Rendering;
+
+/// <summary>
+/// Moving objects, gathered every frame into one streaming mesh per material: their few hundred
+/// vertices are placed on the CPU and sent in one upload, which costs far less than a draw call
+/// per part.
+/// </summary>
+internal sealed unsafe class DynamicBatcher : IDisposable
+{
+    private const int TriangleCapacity = GpuMesh.MaxVertices * 2;
+
+    private readonly GeometryWriter _lit = new();
+    private readonly GeometryWriter _unlit = new();
+    private readonly List<Mesh> _streams = [];
+    private int _streamsUsed;
+
+    public void Draw(IReadOnlyList<MeshRenderer> moving, LitShader shader, in Frustum frustum, DrawStats stats)
+    {
+        _streamsUsed = 0;
+        _lit.Clear();
+        _unlit.Clear();
+        for (var k = 0; k < moving.Count; k++)
+        {
+            var renderer = moving[k];
+            if (renderer.Model is not { } model || model.Parts.Count == 0)
+                continue;
+            var toWorld = renderer.transform.LocalToWorldMatrix;
+            if (!IsVisible(model, toWorld, frustum))
+                continue;
+            var writer = renderer.Unlit ? _unlit : _lit;
+            var parts = model.Parts;
+            for (var p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                var shape = PrimitiveMeshes.Of(part.Shape);
+                if (!writer.Fits(shape.VertexCount))
+                    Flush(writer, renderer.Unlit, shader, stats);
+                writer.Add(shape, part.LocalMatrix * toWorld, part.Color);
+            }
+        }
+        Flush(_lit, unlit: false, shader, stats);
+        Flush(_unlit, unlit: true, shader, stats);
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _streams)
+            Raylib.UnloadMesh(mesh);
+        _streams.Clear();
+    }
+
+    private static bool IsVisible(Model model, Matrix4x4 toWorld, in Frustum frustum)
+    {
+        var (min, max) = model.Bounds();
+        var centre = Vector3.Transform((min + max) / 2f, toWorld);
+        var radius = ((max - min) / 2f * Scale(toWorld)).Length();
+        return frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius));
+    }
+
+    private static Vector3 Scale(Matrix4x4 m) =>
+        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+
+    private void Flush(GeometryWriter writer, bool unlit, LitShader shader, DrawStats stats)
+    {
+        if (writer.VertexCount == 0)
+            return;
+        if (_streamsUsed == _streams.Count)
+            _streams.Add(GpuMesh.CreateStreaming(GpuMesh.MaxVertices, TriangleCapacity));
+        var mesh = _streams[_streamsUsed++];
+        Upload(mesh, writer);
+        mesh.TriangleCount = writer.IndexCount / 3;
+        shader.SetUnlit(unlit);
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+        stats.CountMesh(mesh.TriangleCount);
+        writer.Clear();
+    }
+
+    private static void Upload(Mesh mesh, GeometryWriter writer)
+    {
+        fixed (Vector3* positions = writer.Positions)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, writer.VertexCount * sizeof(Vector3), 0);
+        fixed (Vector3* normals = writer.Normals)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, normals, writer.VertexCount * sizeof(Vector3), 0);
+        fixed (void* colors = writer.Colors)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, writer.VertexCount * 4, 0);
+        // Triangles are turned round for the view's z flip, as on every upload.
+        writer.TurnTrianglesRound();
+        fixed (ushort* indices = writer.Indices)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, indices, writer.IndexCount * sizeof(ushort), 0);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using Raylib_cs;
+
+namespace ErrandTruck.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 2D layer for one 2D camera: sprites and text meshes in world units, ten units across
+/// the camera's viewport whatever its shape, y upwards, in draw order.
+/// </summary>
+internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, RenderTargets targets)
+{
+    private static readonly IComparer<Renderer2D> DrawOrder = Comparer<Renderer2D>.Create(Renderer2D.CompareDrawOrder);
+
+    private readonly List<Renderer2D> _sorted = [];
+
+    /// <summary>Draws into the rectangle <paramref name="viewport"/> of the current target (pixels, origin top left).</summary>
+    public void Draw(Camera camera, DrawLists lists, UiRect viewport)
+    {
+        _sorted.Clear();
+        var all = lists.Renderers2D;
+        for (var k = 0; k < all.Count; k++)
+            _sorted.Add(all[k]);
+        _sorted.Sort(DrawOrder);
+
+        var pixelsPerUnit = viewport.Width / (2f * Camera.HudHalfWidth);
+        var centre = new Vector2(viewport.X + viewport.Width / 2f, viewport.Y + viewport.Height / 2f);
+        var eye = camera.transform.Position;
+        for (var k = 0; k < _sorted.Count; k++)
+        {
+            var renderer = _sorted[k];
+            var position = renderer.transform.Position;
+            var onScreen = centre + new Vector2(position.X - eye.X, eye.Y - position.Y) * pixelsPerUnit;
+            switch (renderer)
+            {
+                case Sprite2D sprite:
+                    DrawSprite(sprite, onScreen, pixelsPerUnit, viewport);
+                    break;
+                case TextMesh2D mesh:
+                    DrawText(mesh, onScreen, pixelsPerUnit);
+                    break;
+            }
+        }
+    }
+
+    private void DrawSprite(Sprite2D sprite, Vector2 onScreen, float pixelsPerUnit, UiRect viewport)
+    {
+        var scale = sprite.transform.LossyScale;
+        var tint = sprite.Color;
+        if (sprite.gameObject.GetComponent<Button2D>() is { Held: true } button)
+        {
+            scale *= button.PressedScale;
+            tint = new Rgba((byte)(tint.R * 0.88f), (byte)(tint.G * 0.88f), (byte)(tint.B * 0.88f), tint.A);
+        }
+        Texture2D texture;
+        Rectangle source;
+        Vector2 size;
+        Vector2 pivot;
+        if (sprite.Texture is { } renderTexture)
+        {
+            if (!targets.TryGet(renderTexture, out var target))
+                return;
+            texture = target.Texture;
+            // Render textures come out upside down.
+            source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            size = sprite.TextureSize;
+            pivot = new Vector2(0.5f, 0.5f);
+        }
+        else
+        {
+            var definition = sprite.Resolve(out var collection);
+            if (definition is null || collection is null || !atlases.TryGet(collection, definition, out texture, out source))
+                return;
+            size = definition.Size;
+            pivot = definition.Pivot;
+        }
+        var pixels = Vector2.Abs(size * new Vector2(scale.X, scale.Y)) * pixelsPerUnit;
+        if (pixels.X < 0.5f || pixels.Y < 0.5f || tint.A == 0)
+            return;
+        var reach = MathF.Max(pixels.X, pixels.Y);
+        if (onScreen.X + reach < viewport.X || onScreen.X - reach > viewport.X + viewport.Width
+            || onScreen.Y + reach < viewport.Y || onScreen.Y - reach > viewport.Y + viewport.Height)
+            return;
+        if (sprite.FlipX ^ (scale.X < 0f))
+            source.Width = -source.Width;
+        if (sprite.FlipY ^ (scale.Y < 0f))
+            source.Height = -source.Height;
+        var rotation = sprite.transform.Rotation;
+        var degrees = rotation == Quaternion.Identity ? 0f : -EulerAngles.FromQuaternion(rotation).Z;
+        Raylib.DrawTexturePro(texture, source, new Rectangle(onScreen.X, onScreen.Y, pixels.X, pixels.Y),
+            new Vector2(pivot.X * pixels.X, (1f - pivot.Y) * pixels.Y), degrees, new Color(tint.R, tint.G, tint.B, tint.A));
+    }
+
+    private void DrawText(TextMesh2D mesh, Vector2 onScreen, float pixelsPerUnit)
+    {
+        var size = mesh.CharacterSize * MathF.Abs(mesh.transform.LossyScale.Y) * pixelsPerUnit;
+        if (size < 1f || mesh.Text.Length == 0)
+            return;
+        var utf8 = mesh.Utf8WithTerminator;
+        var measured = text.Measure(utf8, size);
+        var left = mesh.Align switch
+        {
+            TextAlign.Left => onScreen.X,
+            TextAlign.Right => onScreen.X - measured.X,
+            _ => onScreen.X - measured.X / 2f,
+        };
+        text.Draw(utf8, new Vector2(left, onScreen.Y - measured.Y / 2f), size, mesh.Color, mesh.OutlineColor);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Ui;
+using Raylib_cs;
+
+namespace ErrandTruck.Desktop.Rendering;
+
+/// <summary>
+/// Our one 3D shader: vertex colours times a tint, lit by one sun and a sky-tinted ambient term,
+/// faded into distance fog. Lighting happens in world space, so the z flip of the view does
+/// not reach it.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 surfaceColor;
+        void main()
+        {
+            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            surfaceColor = vertexColor * colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 surfaceColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 eyePosition;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // Faces turned to the sky get a little more ambient than those facing the ground.
+            float sky = 0.8 + 0.2 * n.y;
+            vec3 light = ambientColor * sky + sunColor * sun;
+            vec3 color = mix(surfaceColor.rgb * light, surfaceColor.rgb, unlit);
+            float distanceToEye = length(worldPosition - eyePosition);
+            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), surfaceColor.a);
+        }
+        """;
+
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambient;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _eye;
+    private readonly int _unlit;
+    private float _appliedUnlit = -1f;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+            throw new InvalidOperationException("The graphics driver could not compile the game's shader (OpenGL 3.3 is needed).");
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _eye = Raylib.GetShaderLocation(Shader, "eyePosition");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The material every 3D draw uses; its diffuse colour is the tint.</summary>
+    public Material Material;
+
+    public void SetScene(SceneLighting? lighting, Vector3 eye)
+    {
+        var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f));
+        Set(_sunDirection, sunDirection);
+        Set(_sunColor, ToVector(lighting?.SunColor ?? new Rgba(255, 244, 225)));
+        Set(_ambient, ToVector(lighting?.Ambient ?? new Rgba(110, 115, 130)));
+        Set(_fogColor, ToVector(lighting?.FogColor ?? new Rgba(175, 205, 230)));
+        var range = new Vector2(lighting?.FogStart ?? 120f, lighting?.FogEnd ?? 420f);
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        Set(_eye, eye);
+    }
+
+    public void SetUnlit(bool unlit)
+    {
+        var value = unlit ? 1f : 0f;
+        if (value == _appliedUnlit)
+            return;
+        _appliedUnlit = value;
+        Raylib.SetShaderValue(Shader, _unlit, value, ShaderUniformDataType.Float);
+    }
+
+    public void SetTint(Rgba color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(color.R, color.G, color.B, color.A);
+
+    public static Vector3 ToVector(Rgba color) => new(color.R / 255f, color.G / 255f, color.B / 255f);
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unloading the material would also free raylib's default maps.
+        Raylib.UnloadShader(Shader);
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

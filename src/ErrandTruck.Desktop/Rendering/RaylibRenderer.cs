@@ -1,0 +1,246 @@
+using System.Numerics;
+using ErrandTruck.Engine;
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using Raylib_cs;
+
+namespace ErrandTruck.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: every active camera in depth order (those drawing into textures first, so the
+/// screen can show them the same frame), 3D cameras with our lit shader and 2D cameras with the
+/// sprite layer, then the screen canvases. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly StaticBatcher _static = new();
+    private readonly DynamicBatcher _dynamic = new();
+    private readonly PrimitiveMeshCache _primitives;
+    private readonly BatchCounter _batch;
+    private readonly FontLibrary _fonts;
+    private readonly SpriteAtlases _atlases;
+    private readonly RenderTargets _targets = new();
+    private readonly TextDrawer _text;
+    private readonly HudLayerRenderer _hud;
+    private readonly UiLayerRenderer _ui;
+    private readonly List<Camera> _cameras = [];
+    private Scene? _lightingScene;
+    private SceneLighting? _lighting;
+    private Scene? _textScene;
+
+    public RaylibRenderer(DebugLog log, bool mergeScenery = true)
+    {
+        MergeScenery = mergeScenery;
+        _shader = new LitShader();
+        _primitives = new PrimitiveMeshCache();
+        _batch = new BatchCounter();
+        _fonts = new FontLibrary(log);
+        _atlases = new SpriteAtlases(log);
+        _text = new TextDrawer(_fonts);
+        _hud = new HudLayerRenderer(_atlases, _text, _targets);
+        _ui = new UiLayerRenderer(_atlases, _text, _targets);
+    }
+
+    /// <summary>
+    /// Static scenery merged into few meshes and moving objects batched per frame; off draws every
+    /// part with a call of its own (the plain way the frame-cost harness compares against).
+    /// </summary>
+    public bool MergeScenery { get; }
+
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>Colour the window is cleared to where no camera draws.</summary>
+    public Rgba Backdrop { get; set; } = new(24, 28, 36);
+
+    /// <summary>Called with the finished picture, before it is shown (screenshots read it here).</summary>
+    public Action? BeforePresent { get; set; }
+
+    public void Render(GameRuntime runtime)
+    {
+        Stats.BeginFrame();
+        var lists = DrawLists.Of(runtime);
+        if (MergeScenery)
+            _static.Apply(lists);
+        else
+            lists.ClearStaticChanges();
+        if (!ReferenceEquals(_textScene, runtime.Scenes.Current))
+        {
+            _text.Forget();
+            _textScene = runtime.Scenes.Current;
+        }
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Input.ScreenSize = screen;
+        SortCameras(lists.Cameras);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToColor(Backdrop));
+        for (var pass = 0; pass < 2; pass++)
+        {
+            // Cameras that draw into textures go first, so the screen shows this frame's picture.
+            var intoTextures = pass == 0;
+            for (var k = 0; k < _cameras.Count; k++)
+            {
+                var camera = _cameras[k];
+                if ((camera.TargetTexture is not null) != intoTextures)
+                    continue;
+                DrawCamera(runtime, camera, lists, screen);
+            }
+        }
+        _ui.Draw(runtime, lists, screen);
+        Stats.CountBatched(_batch.Flush());
+        BeforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        _dynamic.Dispose();
+        _primitives.Dispose();
+        _targets.Dispose();
+        _atlases.Dispose();
+        _fonts.Dispose();
+        _batch.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawCamera(GameRuntime runtime, Camera camera, DrawLists lists, Vector2 screen)
+    {
+        var intoTexture = camera.TargetTexture is not null;
+        var target = intoTexture ? _targets.Get(camera.TargetTexture!) : default;
+        var targetSize = intoTexture ? new Vector2(target.Texture.Width, target.Texture.Height) : screen;
+        var viewport = camera.ViewportPixels(targetSize);
+        if (viewport.Width < 1f || viewport.Height < 1f)
+            return;
+
+        Stats.CountBatched(_batch.Flush());
+        if (intoTexture)
+            Raylib.BeginTextureMode(target);
+        var (x, y, w, h) = ((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        Raylib.BeginScissorMode(x, y, w, h);
+        Clear(camera);
+        if (camera.Draws2DLayer)
+        {
+            _hud.Draw(camera, lists, viewport);
+            Stats.CountBatched(_batch.Flush());
+        }
+        else
+        {
+            Draw3D(runtime, camera, lists, viewport, targetSize);
+        }
+        Raylib.EndScissorMode();
+        if (intoTexture)
+        {
+            Stats.CountBatched(_batch.Flush());
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Color:
+                Raylib.ClearBackground(ToColor(camera.Background));
+                break;
+            case CameraClear.DepthOnly:
+                // Clearing honours the colour mask: with it off, only depth is wiped.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void Draw3D(GameRuntime runtime, Camera camera, DrawLists lists, UiRect viewport, Vector2 targetSize)
+    {
+        var aspect = viewport.Width / viewport.Height;
+        var projection = camera.Orthographic
+            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.Near, camera.Far)
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
+        var cameraTransform = camera.transform;
+        var view = Conventions.ViewMatrix(cameraTransform.LocalToWorldMatrix);
+        var eye = cameraTransform.Position;
+        var frustum = camera.Orthographic
+            ? Frustum.Everything
+            : new Frustum(eye, cameraTransform.Forward, cameraTransform.Up, cameraTransform.Right, camera.FieldOfView, aspect, camera.Near, camera.Far);
+
+        // Raylib's 3D mode saves the 2D matrices and turns on depth; our matrices replace its own.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport((int)viewport.X, (int)(targetSize.Y - viewport.Y - viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        _shader.SetScene(FindLighting(runtime), eye);
+        _shader.SetTint(Rgba.White);
+        if (MergeScenery)
+        {
+            _static.Draw(_shader, frustum, Stats);
+            _dynamic.Draw(lists.Moving, _shader, frustum, Stats);
+        }
+        else
+        {
+            DrawOneByOne(lists.Static, frustum);
+            DrawOneByOne(lists.Moving, frustum);
+            _shader.SetTint(Rgba.White);
+        }
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
+    }
+
+    /// <summary>The plain way: one draw call for every part of every renderer.</summary>
+    private void DrawOneByOne(IEnumerable<MeshRenderer> renderers, in Frustum frustum)
+    {
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Model is not { } model)
+                continue;
+            var toWorld = renderer.transform.LocalToWorldMatrix;
+            var (min, max) = model.Bounds();
+            var centre = Vector3.Transform((min + max) / 2f, toWorld);
+            var reach = (max - min).Length() * MathF.Max(renderer.transform.LossyScale.Length(), 1f);
+            if (!frustum.Intersects(centre - new Vector3(reach), centre + new Vector3(reach)))
+                continue;
+            _shader.SetUnlit(renderer.Unlit);
+            foreach (var part in model.Parts)
+            {
+                _shader.SetTint(part.Color);
+                var mesh = _primitives[part.Shape];
+                Raylib.DrawMesh(mesh, _shader.Material, Conventions.ToRaylib(part.LocalMatrix * toWorld));
+                Stats.CountMesh(mesh.TriangleCount);
+            }
+        }
+    }
+
+    private SceneLighting? FindLighting(GameRuntime runtime)
+    {
+        var scene = runtime.Scenes.Current;
+        if (ReferenceEquals(scene, _lightingScene) && (_lighting is null || !_lighting.gameObject.IsDestroyed))
+            return _lighting;
+        _lightingScene = scene;
+        _lighting = null;
+        if (scene is null)
+            return null;
+        var objects = scene.Objects;
+        for (var k = 0; k < objects.Count && _lighting is null; k++)
+            _lighting = objects[k].GetComponent<SceneLighting>();
+        return _lighting;
+    }
+
+    private void SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        _cameras.Clear();
+        for (var k = 0; k < cameras.Count; k++)
+        {
+            var camera = cameras[k];
+            var at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
+                at--;
+            _cameras.Insert(at, camera);
+        }
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using ErrandTruck.Desktop.Audio;
+using ErrandTruck.Desktop.Rendering;
+using ErrandTruck.Engine;
+using ErrandTruck.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace ErrandTruck.Desktop.Window;
+
+/// <summary>
+/// The desktop frame loop: a resizable window, real elapsed time (a stall such as a dragged
+/// window counts as at most a tenth of a second), the scenes' frame rate and vertical sync,
+/// full screen on F11 and Alt+Enter, and a clean end when the window closes.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>No frame may move the game on by more than this, however long it took.</summary>
+    public const float MaxFrameStep = 0.1f;
+
+    private readonly GameRuntime _runtime;
+    private readonly WindowOptions _options;
+    private readonly DebugLog _log;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _appliedVSync;
+
+    public WindowHost(GameRuntime runtime, WindowOptions options, DebugLog log)
+    {
+        _runtime = runtime;
+        _options = options;
+        _log = log;
+    }
+
+    /// <summary>The renderer, while the window is open (the frame-cost harness reads its counts).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Called after every frame with its number, while the window is open.</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>Opens the window (the first scene is built by <paramref name="loadFirstScene"/> once it is open) and runs until it closes.</summary>
+    public int Run(Action loadFirstScene, Func<string, string?> environment)
+    {
+        Raylib.SetTraceLogLevel(_options.VerboseGraphics ? TraceLogLevel.Info : TraceLogLevel.Error);
+        _appliedVSync = _runtime.Time.VSync;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_appliedVSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, WindowOptions.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window: no display is available (on a machine without a desktop, run under xvfb-run -a).");
+            return 1;
+        }
+        // Escape is the game's back key, never a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (_options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+
+        RaylibAudioBackend? audio = null;
+        var quitRequested = false;
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            quitRequested = true;
+        }
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            Renderer = new RaylibRenderer(_log, _options.MergeScenery);
+            _runtime.Renderer = Renderer;
+            audio = RaylibAudioBackend.Open(_log, environment, Console.Out);
+            _runtime.Audio.Backend = audio;
+            _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            loadFirstScene();
+            return Loop(() => quitRequested);
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("shader", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            _runtime.Renderer = null;
+            _runtime.Audio.Backend = null;
+            audio?.Dispose();
+            Renderer?.Dispose();
+            Renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Func<bool> interrupted)
+    {
+        var input = new RaylibInput(_options.Clicks);
+        var screenshot = _options.ScreenshotPath is { } path ? new Screenshot(path) : null;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose() || _runtime.QuitRequested || interrupted())
+                return 0;
+            ApplyFrameSettings();
+            HandleFullscreenKeys();
+
+            var now = clock.Elapsed;
+            var elapsed = (float)(now - last).TotalSeconds;
+            last = now;
+            var step = frame == 1 ? 1f / 60f : Math.Clamp(elapsed, 0f, MaxFrameStep);
+
+            _runtime.BeginInput();
+            _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Read(_runtime.Input, frame);
+            var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
+            Renderer!.BeforePresent = shootNow ? screenshot!.Capture : null;
+            _runtime.RunFrame(step);
+            _runtime.Audio.Update();
+            AfterFrame?.Invoke(frame);
+
+            if (shootNow)
+            {
+                var failure = screenshot!.Save();
+                if (failure is not null)
+                {
+                    Console.Error.WriteLine($"Could not save the screenshot: {failure}.");
+                    return 1;
+                }
+                _log.Info($"Screenshot of frame {frame} saved to {screenshot.FullPath}.");
+                return 0;
+            }
+            if (_options.Frames is { } frames && frame >= frames && screenshot is null)
+                return 0;
+        }
+    }
+
+    /// <summary>Scenes set a target frame rate and vertical sync on the clock; the window follows them.</summary>
+    private void ApplyFrameSettings()
+    {
+        var time = _runtime.Time;
+        if (time.VSync != _appliedVSync)
+        {
+            _appliedVSync = time.VSync;
+            if (_appliedVSync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (time.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = time.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : 0);
+        }
+    }
+
+    private static void HandleFullscreenKeys()
+    {
+        var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+            Raylib.ToggleBorderlessWindowed();
+    }
+}

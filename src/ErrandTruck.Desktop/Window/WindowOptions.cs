@@ -1,0 +1,27 @@
+namespace ErrandTruck.Desktop.Window;
+
+/// <summary>How the window opens and when the program ends on its own.</summary>
+public sealed record WindowOptions
+{
+    public const string Title = "ErrandTruck";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Run this many frames, then end; none runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the picture of frame <see cref="ScreenshotFrame"/> here as PNG, then end.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 60;
+
+    public ScriptedClicks? Clicks { get; init; }
+
+    /// <summary>Raylib's own log lines on the terminal (for --verbose).</summary>
+    public bool VerboseGraphics { get; init; }
+
+    /// <summary>Merge static scenery (off draws everything one part at a time).</summary>
+    public bool MergeScenery { get; init; } = true;
+}

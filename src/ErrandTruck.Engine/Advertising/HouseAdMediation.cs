@@ -1,0 +1,143 @@
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Engine.Advertising;
+
+/// <summary>
+/// Our mediation SDK. It serves house ads, the game's own cards, drawn in the UI layer: the
+/// banner as a strip at the bottom edge, interstitials as modal cards, icon and native ads at
+/// their slots. Banners and interstitials live in the scene that survives loads, as an SDK's
+/// overlay would; icon and native ads live under their slot and leave with its scene.
+/// </summary>
+/// <remarks>
+/// Each placement index has one format in the placement list; a request for an index the list
+/// does not hold, or for the wrong format, shows nothing and warns once.
+/// </remarks>
+public sealed class HouseAdMediation : IAdMediationSdk
+{
+    private readonly GameRuntime _runtime;
+    private readonly IReadOnlyDictionary<int, AdFormat> _placements;
+    private readonly IHouseAdSource _cards;
+    private readonly bool _testMode;
+    private readonly Dictionary<(GameObject Slot, int Placement), AdView> _iconAds = [];
+    private readonly Dictionary<int, AdView> _nativeAds = [];
+    private readonly HashSet<(int, AdFormat)> _warned = [];
+    private AdView? _banner;
+    private AdView? _interstitial;
+
+    public HouseAdMediation(GameRuntime runtime, IReadOnlyDictionary<int, AdFormat> placements, IHouseAdSource cards, bool testMode)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(placements);
+        ArgumentNullException.ThrowIfNull(cards);
+        _runtime = runtime;
+        _placements = placements;
+        _cards = cards;
+        _testMode = testMode;
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>What the player answered about personalised ads; house ads collect nothing either way.</summary>
+    public bool UserConsent { get; private set; }
+
+    /// <summary>The placement of the banner on screen, or none.</summary>
+    public int? BannerPlacement { get; private set; }
+
+    public bool InterstitialShowing => _interstitial?.IsShowing == true;
+
+    public int IconAdsShowing => _iconAds.Count;
+
+    public int NativeAdsShowing => _nativeAds.Count;
+
+    public void Initialize(bool userConsent)
+    {
+        if (!IsInitialized || UserConsent != userConsent)
+            _runtime.Log.Info($"Ads: mediation started, consent to personalised ads {(userConsent ? "given" : "not given")}.");
+        IsInitialized = true;
+        UserConsent = userConsent;
+    }
+
+    public void ShowBanner(int placementIndex)
+    {
+        if (!Serves(placementIndex, AdFormat.Banner))
+            return;
+        // Asking again for the banner already on screen keeps it; another placement swaps its card.
+        if (BannerPlacement == placementIndex && _banner?.IsShowing == true)
+            return;
+        _banner ??= HouseAdViews.BuildBanner(_runtime.Scenes.Persistent, _testMode);
+        _banner.Fill(_cards.Next(AdFormat.Banner, placementIndex));
+        _banner.Root.SetActive(true);
+        BannerPlacement = placementIndex;
+    }
+
+    public void HideBanner()
+    {
+        _banner?.Root.SetActive(false);
+        BannerPlacement = null;
+    }
+
+    public void ShowInterstitial(int placementIndex)
+    {
+        if (!Serves(placementIndex, AdFormat.Interstitial))
+            return;
+        // One full-screen ad at a time: the player closes this one before another can show.
+        if (_interstitial?.IsShowing == true || ModalOpenElsewhere())
+            return;
+        _interstitial ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdInterstitial", 0f, _testMode);
+        _interstitial.Fill(_cards.Next(AdFormat.Interstitial, placementIndex));
+        _interstitial.Root.SetActive(true);
+    }
+
+    public void ShowIconAd(GameObject slotObject, int placementIndex)
+    {
+        ArgumentNullException.ThrowIfNull(slotObject);
+        if (slotObject.IsDestroyed || slotObject.IsDestroyPending)
+            return;
+        var key = (slotObject, placementIndex);
+        if (_iconAds.TryGetValue(key, out var existing) && !existing.Root.IsDestroyed)
+            return;
+        _iconAds[key] = HouseAdViews.BuildIcon(slotObject, _cards.Next(AdFormat.Icon, placementIndex), _testMode);
+    }
+
+    public void TakeDownIconAd(GameObject slotObject, int placementIndex)
+    {
+        ArgumentNullException.ThrowIfNull(slotObject);
+        if (_iconAds.Remove((slotObject, placementIndex), out var view))
+            _runtime.Scenes.Destroy(view.Root);
+    }
+
+    public void ShowNativeAd(GameObject slotObject, int placementIndex)
+    {
+        ArgumentNullException.ThrowIfNull(slotObject);
+        if (slotObject.IsDestroyed || slotObject.IsDestroyPending)
+            return;
+        if (_nativeAds.TryGetValue(placementIndex, out var existing))
+        {
+            if (!existing.Root.IsDestroyed && ReferenceEquals(existing.Root.transform.Parent?.gameObject, slotObject))
+                return;
+            // A placement has one native ad: showing it at a new slot moves it there.
+            _runtime.Scenes.Destroy(existing.Root);
+        }
+        _nativeAds[placementIndex] = HouseAdViews.BuildNative(slotObject, _cards.Next(AdFormat.Native, placementIndex), _testMode);
+    }
+
+    public void HideNativeAd(int placementIndex)
+    {
+        if (_nativeAds.Remove(placementIndex, out var view))
+            _runtime.Scenes.Destroy(view.Root);
+    }
+
+    private bool Serves(int placementIndex, AdFormat format)
+    {
+        if (_placements.TryGetValue(placementIndex, out var configured) && configured == format)
+            return true;
+        if (_warned.Add((placementIndex, format)))
+        {
+            var why = _placements.TryGetValue(placementIndex, out var other) ? $"is a {other} placement" : "is not in the placement list";
+            _runtime.Log.Warning($"Ads: no {format} shown for placement {placementIndex}: it {why}.");
+        }
+        return false;
+    }
+
+    private bool ModalOpenElsewhere() => _runtime.GetService<IVideoAdSdk>() is HouseVideoAds { IsShowing: true };
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+
+namespace ErrandTruck.Engine.Advertising;
+
+/// <summary>
+/// Builds the house ads out of UI elements. Banners and full-screen cards are built once and
+/// refilled each time they are shown; icon and native ads are built under their slot's object,
+/// so they are drawn where the slot is and leave with the slot's scene.
+/// </summary>
+internal static class HouseAdViews
+{
+    public const int BannerSortOrder = 900;
+    public const int ModalSortOrder = 1000;
+
+    private static readonly Rgba Ink = new(30, 34, 40);
+    private static readonly Rgba Paper = new(250, 249, 245);
+    private static readonly Rgba Night = new(27, 31, 43);
+    private static readonly Rgba TestYellow = new(255, 214, 0);
+    private static readonly Rgba Backdrop = new(0, 0, 0, 170);
+
+    /// <summary>A banner strip centred on the bottom edge, the size of a phone leaderboard banner.</summary>
+    public static AdView BuildBanner(Scene scene, bool testMode)
+    {
+        var root = scene.CreateObject("HouseAdBanner");
+        root.SetActive(false);
+        root.AddComponent(new UiCanvas { SortOrder = BannerSortOrder });
+        var strip = root.CreateChild("HouseAdBannerStrip");
+        var background = strip.AddComponent(new UiImage { Anchor = UiAnchor.Bottom, Offset = new(0, -46), Size = new(728, 84), Color = Night, CornerRadius = 8 });
+        var accent = Image(strip, "HouseAdBannerAccent", UiAnchor.Left, new(46, 0), new(64, 64), Rgba.White, 12);
+        var icon = Text(accent.gameObject, "HouseAdBannerIcon", UiAnchor.Stretch, default, default, 18, Rgba.White);
+        var headline = Text(strip, "HouseAdBannerHeadline", UiAnchor.Left, new(380, -14), new(580, 30), 24, Rgba.White, TextAlign.Left);
+        var body = Text(strip, "HouseAdBannerBody", UiAnchor.Left, new(380, 16), new(580, 24), 17, new(200, 205, 215), TextAlign.Left);
+        Badge(strip, "HouseAdBannerBadge");
+        var test = TestLabel(strip, "HouseAdBannerTest", testMode);
+        return new AdView(root, background, accent, icon, headline, body, null, test);
+    }
+
+    /// <summary>
+    /// A card over a dark backdrop, on a canvas above everything that swallows input meant for
+    /// the game behind it. The close button shows once <paramref name="closeDelay"/> has passed.
+    /// </summary>
+    public static AdView BuildModal(Scene scene, string name, float closeDelay, bool testMode)
+    {
+        var root = scene.CreateObject(name);
+        root.SetActive(false);
+        root.AddComponent(new UiCanvas { SortOrder = ModalSortOrder, BlocksInputBelow = true });
+        var backdrop = root.CreateChild(name + "Backdrop");
+        backdrop.AddComponent(new UiImage { Anchor = UiAnchor.Stretch, Color = Backdrop });
+
+        var cardObject = root.CreateChild(name + "Card");
+        var card = cardObject.AddComponent(new UiImage { Anchor = UiAnchor.Center, Size = new(660, 400), Color = Paper, CornerRadius = 20 });
+        var accent = Image(cardObject, name + "Accent", UiAnchor.Top, new(0, 70), new(620, 110), Rgba.White, 14);
+        var icon = Text(accent.gameObject, name + "Icon", UiAnchor.Stretch, default, default, 22, Rgba.White);
+        icon.gameObject.SetActive(false);
+        var headline = Text(accent.gameObject, name + "Headline", UiAnchor.Stretch, default, default, 40, Rgba.White);
+        var body = Text(cardObject, name + "Body", UiAnchor.Center, new(0, 40), new(580, 90), 25, Ink);
+        var footer = Text(cardObject, name + "Footer", UiAnchor.Bottom, new(0, -40), new(580, 30), 19, new(95, 100, 110));
+        Badge(cardObject, name + "Badge");
+        var test = TestLabel(cardObject, name + "Test", testMode);
+
+        var close = cardObject.CreateChild(name + "Close");
+        close.AddComponent(new UiButton
+        {
+            Anchor = UiAnchor.TopRight,
+            Offset = new(-6, 6),
+            Size = new(52, 52),
+            Color = Ink,
+            Label = "X",
+            LabelColor = Rgba.White,
+            FontSize = 26,
+            CornerRadius = 26,
+        });
+
+        UiText? countdown = null;
+        var lines = Array.Empty<string>();
+        if (closeDelay > 0f)
+        {
+            countdown = Text(cardObject, name + "Countdown", UiAnchor.TopRight, new(-40, 24), new(160, 28), 18, new(95, 100, 110), TextAlign.Right);
+            lines = CountdownLines((int)MathF.Ceiling(closeDelay));
+        }
+
+        var modal = root.AddComponent(new ModalAdCard
+        {
+            CloseDelay = closeDelay,
+            Card = card,
+            CloseButton = close,
+            Countdown = countdown,
+            CountdownLines = lines,
+        });
+        close.GetComponent<UiButton>()!.OnClick = new Operations.OperationRef(root, nameof(ModalAdCard.Close));
+        return new AdView(root, card, accent, icon, headline, body, footer, test) { Modal = modal };
+    }
+
+    /// <summary>An icon ad filling the slot's rectangle.</summary>
+    public static AdView BuildIcon(GameObject slot, HouseAd ad, bool testMode)
+    {
+        var root = slot.CreateChild("HouseIconAd");
+        var background = root.AddComponent(new UiImage { Anchor = UiAnchor.Stretch, Color = ad.Accent, CornerRadius = 16 });
+        var icon = Text(root, "HouseIconAdText", UiAnchor.Stretch, default, default, 20, Rgba.White);
+        Badge(root, "HouseIconAdBadge");
+        var test = TestLabel(root, "HouseIconAdTest", testMode);
+        var view = new AdView(root, background, background, icon, null, null, null, test);
+        view.Fill(ad);
+        return view;
+    }
+
+    /// <summary>A native ad: a small card in the layout with a coloured square, a headline and a line of text.</summary>
+    public static AdView BuildNative(GameObject slot, HouseAd ad, bool testMode)
+    {
+        var root = slot.CreateChild("HouseNativeAd");
+        var background = root.AddComponent(new UiImage { Anchor = UiAnchor.Stretch, Color = Night, CornerRadius = 14 });
+        var accent = Image(root, "HouseNativeAdAccent", UiAnchor.Left, new(46, 0), new(68, 68), ad.Accent, 12);
+        var icon = Text(accent.gameObject, "HouseNativeAdIcon", UiAnchor.Stretch, default, default, 17, Rgba.White);
+        // The text column runs from just right of the square to the card's right edge.
+        var headline = Text(root, "HouseNativeAdHeadline", UiAnchor.Left, new(262, -28), new(312, 28), 21, Rgba.White, TextAlign.Left);
+        var body = Text(root, "HouseNativeAdBody", UiAnchor.Left, new(262, 4), new(312, 24), 15, new(205, 210, 220), TextAlign.Left);
+        var footer = Text(root, "HouseNativeAdFooter", UiAnchor.Left, new(262, 32), new(312, 20), 13, new(150, 156, 170), TextAlign.Left);
+        Badge(root, "HouseNativeAdBadge");
+        var test = TestLabel(root, "HouseNativeAdTest", testMode);
+        var view = new AdView(root, background, accent, icon, headline, body, footer, test);
+        view.Fill(ad);
+        return view;
+    }
+
+    private static UiImage Image(GameObject parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size, Rgba color, float corner)
+    {
+        var obj = parent.CreateChild(name);
+        return obj.AddComponent(new UiImage { Anchor = anchor, Offset = offset, Size = size, Color = color, CornerRadius = corner });
+    }
+
+    private static UiText Text(GameObject parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size, float fontSize, Rgba color, TextAlign align = TextAlign.Center)
+    {
+        var obj = parent.CreateChild(name);
+        return obj.AddComponent(new UiText { Anchor = anchor, Offset = offset, Size = size, FontSize = fontSize, Color = color, Align = align });
+    }
+
+    // Every ad says it is one, the way store guidelines ask.
+    private static void Badge(GameObject parent, string name)
+    {
+        var badge = Image(parent, name, UiAnchor.TopRight, new(-20, 12), new(30, 16), new(255, 255, 255, 210), 4);
+        var text = Text(badge.gameObject, name + "Text", UiAnchor.Stretch, default, default, 12, Ink);
+        text.Text = "Ad";
+    }
+
+    private static GameObject TestLabel(GameObject parent, string name, bool testMode)
+    {
+        var label = Image(parent, name, UiAnchor.TopLeft, new(26, 12), new(40, 16), TestYellow, 4);
+        var text = Text(label.gameObject, name + "Text", UiAnchor.Stretch, default, default, 12, Ink);
+        text.Text = "TEST";
+        label.gameObject.SetActive(testMode);
+        return label.gameObject;
+    }
+
+    private static string[] CountdownLines(int seconds)
+    {
+        var lines = new string[seconds + 1];
+        for (var k = 1; k <= seconds; k++)
+            lines[k] = "Close in " + k.ToString(CultureInfo.InvariantCulture);
+        return lines;
+    }
+}
+
+/// <summary>The parts of a built house ad that change with each card shown.</summary>
+internal sealed class AdView(GameObject root, UiImage background, UiImage accent, UiText icon, UiText? headline, UiText? body, UiText? footer, GameObject testLabel)
+{
+    public GameObject Root { get; } = root;
+    public UiImage Background { get; } = background;
+    public GameObject TestLabel { get; } = testLabel;
+    public ModalAdCard? Modal { get; init; }
+
+    public bool IsShowing => !Root.IsDestroyed && Root.ActiveSelf;
+
+    public void Fill(HouseAd ad)
+    {
+        accent.Color = ad.Accent;
+        icon.Text = ad.Short;
+        if (headline is not null)
+            headline.Text = ad.Headline;
+        if (body is not null)
+            body.Text = ad.Body;
+        if (footer is not null)
+            footer.Text = ad.Footer;
+    }
+
+    public void SetTestMode(bool testMode) => TestLabel.SetActive(testMode);
+}

@@ -1,0 +1,60 @@
+namespace ErrandTruck.Engine.Advertising;
+
+/// <summary>
+/// Our video-ad SDK: a house ad shown as a full-screen card that the player can close only
+/// after <see cref="CloseDelaySeconds"/>, as with a short video. It is ready whenever it has
+/// been started with a game identifier and no video is on screen.
+/// </summary>
+public sealed class HouseVideoAds : IVideoAdSdk
+{
+    public const float DefaultCloseDelaySeconds = 5f;
+
+    private readonly GameRuntime _runtime;
+    private readonly IHouseAdSource _cards;
+    private AdView? _video;
+    private string _gameId = "";
+    private bool _testMode;
+    private bool _warnedNoGameId;
+
+    public HouseVideoAds(GameRuntime runtime, IHouseAdSource cards, float closeDelaySeconds = DefaultCloseDelaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(cards);
+        ArgumentOutOfRangeException.ThrowIfNegative(closeDelaySeconds);
+        _runtime = runtime;
+        _cards = cards;
+        CloseDelaySeconds = closeDelaySeconds;
+    }
+
+    public float CloseDelaySeconds { get; }
+
+    public string GameId => _gameId;
+
+    public bool TestMode => _testMode;
+
+    public bool IsShowing => _video?.IsShowing == true;
+
+    public void Initialize(string gameId, bool testMode)
+    {
+        _gameId = gameId ?? "";
+        _testMode = testMode;
+        _video?.SetTestMode(testMode);
+        if (_gameId.Length == 0 && !_warnedNoGameId)
+        {
+            _warnedNoGameId = true;
+            _runtime.Log.Warning("Ads: the video SDK was started without a game identifier; no videos will be shown.");
+        }
+    }
+
+    public bool IsReady() => _gameId.Length > 0 && !IsShowing && !(_runtime.GetService<IAdMediationSdk>() is HouseAdMediation { InterstitialShowing: true });
+
+    public void Show()
+    {
+        if (!IsReady())
+            return;
+        _video ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdVideo", CloseDelaySeconds, _testMode);
+        _video.SetTestMode(_testMode);
+        _video.Fill(_cards.Next(AdFormat.Video, 0));
+        _video.Root.SetActive(true);
+    }
+}

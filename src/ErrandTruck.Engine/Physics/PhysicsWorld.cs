@@ -1,0 +1,304 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace ErrandTruck.Engine.Physics;
+
+/// <summary>
+/// The simulation of one running game, over Jitter2. It is created on first use (the first
+/// rigid body or collider that wakes, or the first query) and then lives as long as the
+/// runtime: it steps with the frame loop's fixed step (scenes set Time.FixedDeltaTime), writes
+/// bodies back to their transforms, and after every step tells components about zone entries
+/// and contacts that began. Bodies and colliders join and leave with their components
+/// (showing, hiding, removing objects); the world catches up before each step and each query.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem
+{
+    private readonly World _world;
+    private readonly HashSet<RigidBody> _bodySet = [];
+    private readonly List<RigidBody> _bodies = [];
+    private readonly HashSet<Collider> _colliderSet = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<BodyLink> _moving = [];
+    private readonly List<Collider> _zones = [];
+    private readonly Dictionary<ulong, Collider> _colliderByShape = [];
+    private bool _dirty;
+    private int _nextOrder;
+    private int _nextColliderId;
+    private float _step = 0.02f;
+
+    private PhysicsWorld()
+    {
+        _world = new World
+        {
+            // Few bodies move; keeping them all awake keeps steps predictable and velocity writes simple.
+            AllowDeactivation = false,
+        };
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
+    }
+
+    /// <summary>The runtime's world, created and hooked into the frame loop on first use.</summary>
+    public static PhysicsWorld Of(GameRuntime runtime)
+    {
+        var world = runtime.GetService<PhysicsWorld>();
+        if (world is not null)
+            return world;
+        world = new PhysicsWorld();
+        runtime.SetService(world);
+        runtime.AddFixedStepSystem(world);
+        return world;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the simulation, scenery included.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Sync();
+            return _world.RigidBodies.Count;
+        }
+    }
+
+    public void BeforeFixedSteps()
+    {
+        Sync();
+        // Fixed updates read and move the simulated pose, not the drawn one.
+        for (var k = 0; k < _moving.Count; k++)
+            _moving[k].ShowSimulated();
+    }
+
+    public void FixedStep(float step)
+    {
+        Sync();
+        _step = step;
+        for (var k = 0; k < _moving.Count; k++)
+        {
+            _moving[k].MatchStep(step);
+            _moving[k].PrepareStep(step);
+        }
+        _world.Step(step, false);
+        for (var k = 0; k < _moving.Count; k++)
+            _moving[k].FinishStep();
+        StepCount++;
+        DetectZoneEntries();
+        DetectContacts();
+        Deliver();
+    }
+
+    public void AfterFixedSteps(float fraction)
+    {
+        for (var k = 0; k < _moving.Count; k++)
+            _moving[k].ShowInterpolated(fraction);
+    }
+
+    internal void Register(RigidBody body)
+    {
+        if (!_bodySet.Add(body))
+            return;
+        // A copy of a live object carries its original's links; it starts afresh.
+        body.World = this;
+        body.Link = null;
+        _bodies.Add(body);
+        _dirty = true;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (!_bodySet.Remove(body))
+            return;
+        _bodies.Remove(body);
+        if (body.Link is { } link)
+        {
+            foreach (var collider in link.Colliders.ToArray())
+                Detach(collider);
+            link.Watch?.Stop();
+            _moving.Remove(link);
+            _world.Remove(link.Body);
+            body.Link = null;
+        }
+        // Zones riding on the body and colliders below it find their new place at the next sync.
+        _dirty = true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (!_colliderSet.Add(collider))
+            return;
+        collider.World = this;
+        collider.Id = ++_nextColliderId;
+        collider.Home = ColliderHome.None;
+        collider.Link = null;
+        collider.Shape = null;
+        collider.TriggerOwner = null;
+        collider.Watch = null;
+        _colliders.Add(collider);
+        _dirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!_colliderSet.Remove(collider))
+            return;
+        _colliders.Remove(collider);
+        Detach(collider);
+    }
+
+    internal bool IsLive(Collider collider) => _colliderSet.Contains(collider) && collider.Home != ColliderHome.None;
+
+    /// <summary>Brings the simulation up to date with the components that joined or left.</summary>
+    private void Sync()
+    {
+        if (!_dirty)
+            return;
+        _dirty = false;
+        foreach (var body in _bodies)
+        {
+            if (body.Link is null)
+                CreateLink(body);
+        }
+        foreach (var collider in _colliders)
+        {
+            var owner = FindOwner(collider);
+            var wanted = collider.IsTrigger ? ColliderHome.Trigger : owner is null ? ColliderHome.Static : ColliderHome.Attached;
+            var current = collider.Home == ColliderHome.Trigger ? collider.TriggerOwner : collider.Link?.Component;
+            if (collider.Home == wanted && ReferenceEquals(current, owner))
+                continue;
+            Detach(collider);
+            Attach(collider, owner);
+        }
+    }
+
+    private void CreateLink(RigidBody component)
+    {
+        var body = _world.CreateRigidBody();
+        var link = new BodyLink(body, ++_nextOrder, component, null);
+        component.Link = link;
+        link.Initialise(_step);
+        link.Watch = new TransformWatch(component.transform, link.OnOwnerMoved);
+        InsertByOrder(_moving, link);
+    }
+
+    private RigidBody? FindOwner(Collider collider)
+    {
+        for (var t = collider.transform; t is not null; t = t.Parent)
+        {
+            var body = t.gameObject.GetComponent<RigidBody>();
+            if (body is not null && _bodySet.Contains(body) && body.Link is not null)
+                return body;
+        }
+        return null;
+    }
+
+    private void Attach(Collider collider, RigidBody? owner)
+    {
+        var scale = Vector3.Abs(collider.transform.LossyScale);
+        var shape = collider.CreateShape(scale, out var axisRotation);
+        collider.AxisRotation = axisRotation;
+        if (collider.IsTrigger)
+        {
+            collider.Shape = shape;
+            collider.TriggerOwner = owner;
+            collider.Home = ColliderHome.Trigger;
+            InsertById(_zones, collider);
+            return;
+        }
+        if (owner is { Link: { } link })
+        {
+            var placed = PlaceInBody(collider, shape, owner);
+            link.Body.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            link.Colliders.Add(collider);
+            collider.Shape = placed;
+            collider.Link = link;
+            collider.Home = ColliderHome.Attached;
+            _colliderByShape[placed.ShapeId] = collider;
+            link.ApplyMass();
+            return;
+        }
+        var body = _world.CreateRigidBody();
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.WorldPose(out var position, out var rotation);
+        body.Position = position;
+        body.Orientation = rotation;
+        body.MotionType = MotionType.Static;
+        body.Friction = MathF.Max(collider.Friction, 0f);
+        body.Restitution = Math.Clamp(collider.Bounciness, 0f, 1f);
+        var scenery = new BodyLink(body, ++_nextOrder, null, collider);
+        scenery.Colliders.Add(collider);
+        scenery.ResetPoses();
+        scenery.Watch = new TransformWatch(collider.transform, scenery.OnOwnerMoved);
+        collider.Shape = shape;
+        collider.Link = scenery;
+        collider.Home = ColliderHome.Static;
+        _colliderByShape[shape.ShapeId] = collider;
+    }
+
+    /// <summary>A collider below a rigid body sits at its place relative to the body's object.</summary>
+    private static RigidBodyShape PlaceInBody(Collider collider, RigidBodyShape shape, RigidBody owner)
+    {
+        var root = owner.transform;
+        var rootRotation = root.Rotation;
+        var inverse = Quaternion.Inverse(rootRotation);
+        collider.WorldPose(out var position, out var rotation);
+        var offset = Vector3.Transform(position - root.Position, inverse);
+        var turn = Quaternion.Normalize(Quaternion.Concatenate(rotation, inverse));
+        if (offset.LengthSquared() < 1e-12f && MathF.Abs(turn.W) > 0.999999f)
+            return shape;
+        JQuaternion jturn = turn;
+        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(jturn));
+    }
+
+    private void Detach(Collider collider)
+    {
+        switch (collider.Home)
+        {
+            case ColliderHome.Static when collider.Link is { } scenery:
+                scenery.Watch?.Stop();
+                _colliderByShape.Remove(collider.Shape!.ShapeId);
+                _world.Remove(scenery.Body);
+                break;
+            case ColliderHome.Attached when collider.Link is { } link:
+                _colliderByShape.Remove(collider.Shape!.ShapeId);
+                link.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+                link.Colliders.Remove(collider);
+                link.ApplyMass();
+                break;
+            case ColliderHome.Trigger:
+                _zones.Remove(collider);
+                break;
+        }
+        collider.Home = ColliderHome.None;
+        collider.Link = null;
+        collider.Shape = null;
+        collider.TriggerOwner = null;
+    }
+
+    private static void InsertByOrder(List<BodyLink> list, BodyLink link)
+    {
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Order > link.Order)
+            index--;
+        list.Insert(index, link);
+    }
+
+    private static void InsertById(List<Collider> list, Collider collider)
+    {
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Id > collider.Id)
+            index--;
+        list.Insert(index, collider);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace ErrandTruck.Engine.Ui;
+
+/// <summary>
+/// A named set of sprites addressed by sprite id. The renderer packs each collection into one
+/// texture, so the sprites of a collection draw together in one batch.
+/// </summary>
+public sealed class SpriteCollection(string name)
+{
+    private readonly Dictionary<string, SpriteDefinition> _byId = new(StringComparer.Ordinal);
+    private readonly List<SpriteDefinition> _sprites = [];
+
+    public string Name { get; } = name;
+
+    public IReadOnlyList<SpriteDefinition> Sprites => _sprites;
+
+    /// <summary>Bumped whenever a sprite is added, so a renderer knows to pack the texture again.</summary>
+    public int Version { get; private set; }
+
+    public SpriteCollection Add(SpriteDefinition sprite)
+    {
+        if (!_byId.TryAdd(sprite.Id, sprite))
+            throw new InvalidOperationException($"Sprite collection '{Name}' already has a sprite '{sprite.Id}'.");
+        _sprites.Add(sprite);
+        Version++;
+        return this;
+    }
+
+    public SpriteCollection Paint(string id, int pixelWidth, int pixelHeight, Vector2 size, Action<SpriteCanvas> painter) =>
+        Add(SpriteDefinition.Painted(id, pixelWidth, pixelHeight, size, painter));
+
+    public SpriteCollection Load(string id, string filePath, Vector2 size) =>
+        Add(SpriteDefinition.FromFile(id, filePath, size));
+
+    public SpriteDefinition? Find(string id) => _byId.GetValueOrDefault(id);
+
+    public bool Contains(string id) => _byId.ContainsKey(id);
+}

@@ -1,0 +1,27 @@
+using ErrandTruck.Engine;
+using ErrandTruck.Engine.Advertising;
+using ErrandTruck.Game.Ads.HouseAds;
+
+namespace ErrandTruck.Game.Ads;
+
+/// <summary>
+/// Gives a run its ad SDKs, our house-ad ones, as the settings say. With ads off the run has no
+/// mediation or video SDK at all, so every request for an ad asks for nothing.
+/// </summary>
+public static class AdServices
+{
+    public static void Install(GameRuntime runtime, AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(settings);
+        runtime.SetService(settings);
+        if (!settings.AdsEnabled)
+        {
+            runtime.Log.Info("Ads are switched off by the ad settings.");
+            return;
+        }
+        var cards = new GameHouseAds(settings);
+        runtime.SetService<IAdMediationSdk>(new HouseAdMediation(runtime, AdPlacements.Formats, cards, settings.TestMode));
+        runtime.SetService<IVideoAdSdk>(new HouseVideoAds(runtime, cards));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text.Json;
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Game.Ads.HouseAds;
+
+namespace ErrandTruck.Game.Ads;
+
+/// <summary>
+/// Reads the ad settings. The defaults ship inside the game (ads.defaults.json); a player's own
+/// ads.json beside the settings file overrides any of them. A value in the player's file that
+/// cannot be used gives one warning naming it and keeps its default; the rest of the file still counts.
+/// </summary>
+/// <example>
+/// <code>{ "adsEnabled": false }</code> switches ads off;
+/// <code>{ "testMode": true, "placements": { "0": "levels" } }</code> marks every ad and changes one deck.
+/// </example>
+public static class AdSettingsFile
+{
+    public const string UserFileName = "ads.json";
+    public const string DefaultsResource = "ErrandTruck.Game.Ads.ads.defaults.json";
+    public const int MaxGameIdLength = 64;
+
+    private const string AdsEnabledKey = "adsEnabled";
+    private const string TestModeKey = "testMode";
+    private const string VideoGameIdKey = "videoGameId";
+    private const string PlacementsKey = "placements";
+
+    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly Lazy<AdSettings> ShippedDefaults = new(ReadShippedDefaults);
+
+    /// <summary>The settings the game ships with.</summary>
+    public static AdSettings Defaults => ShippedDefaults.Value;
+
+    /// <summary>The player's ad settings file: ads.json in the folder of the settings file.</summary>
+    public static string UserFileBeside(string settingsFile)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(settingsFile);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(settingsFile)) ?? ".";
+        return Path.Combine(folder, UserFileName);
+    }
+
+    /// <summary>The defaults with the player's file laid over them; no file means the defaults.</summary>
+    public static AdSettings Load(string? userFile, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(userFile) || !File.Exists(userFile))
+            return Defaults;
+        string text;
+        try
+        {
+            text = File.ReadAllText(userFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Ad settings '{userFile}' cannot be read ({ex.Message}); using the defaults.");
+            return Defaults;
+        }
+        return Parse(text, Defaults, userFile, log.Warning);
+    }
+
+    /// <summary>Lays the settings written in <paramref name="json"/> over <paramref name="defaults"/>.</summary>
+    public static AdSettings Parse(string json, AdSettings defaults, string source, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        ArgumentNullException.ThrowIfNull(warn);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Lenient);
+        }
+        catch (JsonException ex)
+        {
+            warn($"Ad settings '{source}' are not valid JSON ({FirstLine(ex.Message)}); using the defaults.");
+            return defaults;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                warn($"Ad settings '{source}' must be one JSON object {{ ... }}; using the defaults.");
+                return defaults;
+            }
+            var adsEnabled = defaults.AdsEnabled;
+            var testMode = defaults.TestMode;
+            var gameId = defaults.VideoGameId;
+            var decks = new Dictionary<int, string>(defaults.PlacementDecks);
+            foreach (var property in root.EnumerateObject())
+            {
+                switch (property.Name)
+                {
+                    case AdsEnabledKey:
+                        adsEnabled = ReadBool(property, defaults.AdsEnabled, source, warn);
+                        break;
+                    case TestModeKey:
+                        testMode = ReadBool(property, defaults.TestMode, source, warn);
+                        break;
+                    case VideoGameIdKey:
+                        gameId = ReadGameId(property, defaults.VideoGameId, source, warn);
+                        break;
+                    case PlacementsKey:
+                        ReadPlacements(property, decks, defaults, source, warn);
+                        break;
+                    default:
+                        warn($"Ad settings '{source}' have no setting \"{property.Name}\" (known: {AdsEnabledKey}, {TestModeKey}, {VideoGameIdKey}, {PlacementsKey}); it is ignored.");
+                        break;
+                }
+            }
+            return new AdSettings(adsEnabled, testMode, gameId, decks);
+        }
+    }
+
+    private static bool ReadBool(JsonProperty property, bool fallback, string source, Action<string> warn)
+    {
+        if (property.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            return property.Value.GetBoolean();
+        warn($"Ad settings '{source}': \"{property.Name}\" must be true or false, not {property.Value.GetRawText()}; using {(fallback ? "true" : "false")}.");
+        return fallback;
+    }
+
+    private static string ReadGameId(JsonProperty property, string fallback, string source, Action<string> warn)
+    {
+        if (property.Value.ValueKind == JsonValueKind.String && IsGameId(property.Value.GetString()!))
+            return property.Value.GetString()!;
+        warn($"Ad settings '{source}': \"{property.Name}\" must be text of 1 to {MaxGameIdLength} letters, digits, '-', '_' or '.', not {property.Value.GetRawText()}; using \"{fallback}\".");
+        return fallback;
+    }
+
+    private static void ReadPlacements(JsonProperty property, Dictionary<int, string> decks, AdSettings defaults, string source, Action<string> warn)
+    {
+        if (property.Value.ValueKind != JsonValueKind.Object)
+        {
+            warn($"Ad settings '{source}': \"{property.Name}\" must be an object of placement index to deck, like {{ \"0\": \"tips\" }}; using the default placements.");
+            return;
+        }
+        foreach (var entry in property.Value.EnumerateObject())
+        {
+            if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || !AdPlacements.Formats.ContainsKey(index))
+            {
+                warn($"Ad settings '{source}': placement \"{entry.Name}\" is not one the game uses ({KnownPlacements()}); it is ignored.");
+                continue;
+            }
+            var deck = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
+            if (deck is not null && HouseAdDecks.IsKnown(deck))
+            {
+                decks[index] = deck;
+                continue;
+            }
+            var fallback = defaults.PlacementDecks.TryGetValue(index, out var d) ? d : HouseAdDecks.Tips;
+            warn($"Ad settings '{source}': placement {index} must show one of the decks {string.Join(", ", HouseAdDecks.All.Select(n => $"\"{n}\""))}, not {entry.Value.GetRawText()}; using \"{fallback}\".");
+            decks[index] = fallback;
+        }
+    }
+
+    private static bool IsGameId(string value)
+    {
+        if (value.Length is 0 or > MaxGameIdLength)
+            return false;
+        foreach (var c in value)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.'))
+                return false;
+        }
+        return true;
+    }
+
+    private static string KnownPlacements() => string.Join(", ", AdPlacements.Formats.Keys.Order());
+
+    private static string FirstLine(string message)
+    {
+        var end = message.IndexOf('\n', StringComparison.Ordinal);
+        return (end < 0 ? message : message[..end]).Trim();
+    }
+
+    // The shipped file is part of the build; a fault in it is ours, so it stops the game at once
+    // with the reason rather than limping on with half its ads.
+    private static AdSettings ReadShippedDefaults()
+    {
+        using var stream = typeof(AdSettingsFile).Assembly.GetManifestResourceStream(DefaultsResource)
+            ?? throw new InvalidOperationException($"The game was built without its ad defaults ({DefaultsResource}).");
+        using var reader = new StreamReader(stream);
+        var faults = new List<string>();
+        var empty = new AdSettings(false, false, "", new Dictionary<int, string>());
+        var json = reader.ReadToEnd();
+        var settings = Parse(json, empty, "ads.defaults.json", faults.Add);
+        using (var document = JsonDocument.Parse(json, Lenient))
+        {
+            foreach (var key in new[] { AdsEnabledKey, TestModeKey, VideoGameIdKey, PlacementsKey })
+            {
+                if (!document.RootElement.TryGetProperty(key, out _))
+                    faults.Add($"\"{key}\" is missing");
+            }
+        }
+        var missing = AdPlacements.Formats.Keys.Where(k => !settings.PlacementDecks.ContainsKey(k)).ToList();
+        if (missing.Count > 0)
+            faults.Add($"placements {string.Join(", ", missing)} have no deck");
+        if (faults.Count > 0)
+            throw new InvalidOperationException("The ad defaults shipped with the game are damaged: " + string.Join("; ", faults));
+        return settings;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using ErrandTruck.Engine.Platform;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Timing;
+using ErrandTruck.Engine.Tweening;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Ads;
+using ErrandTruck.Game.Core;
+
+namespace ErrandTruck.Game.Play;
+
+/// <summary>Pause and resume, the end-of-level dialogs, and the moves to other scenes.</summary>
+public sealed partial class GameController
+{
+    /// <summary>Shows the time-over dialog; only the first call in a scene asks for the level-fail ad.</summary>
+    public void ShowTimeOver()
+    {
+        if (!isOnce)
+        {
+            AdRequests.Ask(Runtime, adLocation.LevelFail);
+            isOnce = true;
+        }
+        HideControlsForDialog();
+        HideHud();
+        map?.SetActive(false);
+        Slide("TimeOverDialog", DialogShownX, 1f, Ease.EaseInOutQuad, nameof(ads));
+    }
+
+    public void ShowLevelCompleteDialog()
+    {
+        var game = Game;
+        if (!win && !game.b_IsGameOver)
+        {
+            AdRequests.Ask(Runtime, adLocation.LevelComplete);
+            HideControlsForDialog();
+            HideHud();
+            map?.SetActive(false);
+            switch (game.i_CurrentLevel)
+            {
+                case 1: game.go_Level1Camera?.SetActive(false); break;
+                case 2: game.go_Level2Camera?.SetActive(false); break;
+                case 3: game.go_Level3Camera?.SetActive(false); break;
+                case 4: game.go_Level4Camera?.SetActive(false); break;
+                case 5: game.go_Level5Camera?.SetActive(false); break;
+                case 6 or 7 or 8: game.go_Level7Camera?.SetActive(false); break;
+                case 9:
+                    game.go_Level7Camera?.SetActive(false);
+                    game.go_MainCamera?.SetActive(true);
+                    break;
+            }
+            game.go_Hud2DCamera?.SetActive(true);
+            if (game.i_CurrentLevel == 8)
+            {
+                Slide("GameCompleteDialog", DialogShownX, 1f, Ease.EaseInOutQuad, nameof(ads1));
+            }
+            else
+            {
+                Slide("LevelCompleteDialog", DialogShownX, 1f, Ease.EaseInOutQuad, nameof(ads1));
+                Settings.SetFlag(SettingsKeys.LevelLockKey(game.i_CurrentLevel + 1), false);
+            }
+        }
+        win = true;
+    }
+
+    public void ShowGameOverDialog()
+    {
+        AdRequests.Ask(Runtime, adLocation.LevelFail);
+        if (Game.i == 2)
+            Entry(controls, 3)?.SetActive(false);
+        else
+            ShrinkControls(0, 3);
+        HideHud();
+        map?.SetActive(false);
+        Slide("GameOverDialog", DialogShownX, 1f, Ease.EaseInOutBounce, nameof(ads));
+    }
+
+    public void ShowLevelOverDialog()
+    {
+        AdRequests.Ask(Runtime, adLocation.LevelFail);
+        HideControlsForDialog();
+        HideHud();
+        map?.SetActive(false);
+        Slide("LevelOverDialog", DialogShownX, 1f, Ease.EaseInOutQuad, nameof(ads));
+    }
+
+    /// <summary>The freeze step once a time-over, game-over or level-over dialog has arrived.</summary>
+    public void ads() => FreezeOnce();
+
+    /// <summary>The freeze step once a level-complete or game-complete dialog has arrived.</summary>
+    public void ads1() => FreezeOnce();
+
+    private void FreezeOnce()
+    {
+        if (adscheck)
+            return;
+        adscheck = true;
+        Freeze();
+    }
+
+    private void PauseBtnUp()
+    {
+        var game = Game;
+        if (game.gameover)
+            return;
+        SetKinematic(position, true);
+        AdRequests.Ask(Runtime, adLocation.Pause);
+        game.pause = true;
+        map?.SetActive(false);
+        Runtime.Audio.Paused = true;
+        switch (game.i)
+        {
+            case 1:
+                SetKinematic(Entry(cars, 0), true);
+                ShrinkControls(0, 3);
+                break;
+            case 2:
+                Entry(controls, 3)?.SetActive(false);
+                break;
+            case 3:
+                SetKinematic(Entry(cars, 1), true);
+                ShrinkControls(0, 2);
+                break;
+        }
+        game.b_IsDialogOpened = true;
+        // The renderers go; the pause button itself stays enabled.
+        SetHud(false, buttonEnabled: null);
+        Slide("PauseDialog", DialogShownX, 0f, Ease.EaseInOutQuad, nameof(EnableTimeScale));
+    }
+
+    private void ResumeBtnUp()
+    {
+        var game = Game;
+        map?.SetActive(true);
+        game.pause = false;
+        AdRequests.Ask(Runtime, adLocation.Resume);
+        SetKinematic(position, false);
+        Runtime.Audio.Paused = false;
+        switch (game.i)
+        {
+            case 1:
+                SetKinematic(Entry(cars, 0), false);
+                for (var k = 0; k <= 3; k++)
+                    SetScale(k, 1f);
+                break;
+            case 2:
+                Entry(controls, 3)?.SetActive(true);
+                break;
+            case 3:
+                SetKinematic(Entry(cars, 1), false);
+                SetScale(0, 1.5f);
+                SetScale(1, 1.5f);
+                SetScale(2, 2f);
+                break;
+        }
+        SetRenderer("TimerText", true);
+        SetRenderer("TimerBg", true);
+        game.b_IsDialogOpened = false;
+        SetRenderer("PauseBtn", true);
+        Slide("PauseDialog", DialogHiddenX, 0.5f, Ease.EaseInOutQuad, null);
+        Unfreeze();
+    }
+
+    /// <summary>Called when the pause dialog has arrived: the game stops.</summary>
+    private void EnableTimeScale() => Freeze();
+
+    /// <summary>Bound in the scene content (the free-play button also calls it to leave a frozen dialog).</summary>
+    private void DisableTimeScale() => Unfreeze();
+
+    public void times1() => Freeze();
+
+    public void times11() => Unfreeze();
+
+    /// <summary>Releases the body of the second control set.</summary>
+    public void false1() => SetKinematic(Entry(planecontrol, 1), false);
+
+    /// <summary>In timed play, hides the pause button.</summary>
+    public void carControl()
+    {
+        if (Game.i_GameMode == 1)
+            SetRenderer("PauseBtn", false);
+    }
+
+    private void NextLevelBtnUp()
+    {
+        // The dialog is already in place, so this slide is a half-second pause before moving on.
+        Slide("LevelCompleteDialog", DialogShownX, 0.5f, Ease.EaseInOutQuad, nameof(NextBtnActive));
+        Time.TimeScale = 1f;
+    }
+
+    private void NextBtnActive()
+    {
+        gameover = false;
+        Runtime.Audio.Paused = true;
+        var game = Game;
+        game.i = 1;
+        game.a = 1;
+        game.gameover = false;
+        game.gamewin = false;
+        game.pause = false;
+        game.time = false;
+        Time.TimeScale = 1f;
+        game.i_CurrentLevel += 1;
+        StartSequence(waitForLoading(1, LoadingSeconds));
+    }
+
+    private void ReplayBtnUp()
+    {
+        AdRequests.Ask(Runtime, adLocation.Loading);
+        Runtime.Audio.Paused = true;
+        var game = Game;
+        game.i = 1;
+        game.gameover = false;
+        game.gamewin = false;
+        game.pause = false;
+        game.time = false;
+        game.a = 1;
+        game.check1 = 0;
+        if (game.i_CurrentLevel == 5)
+            game.ARROW = false;
+        gameover = false;
+        levelcomplet = false;
+        Time.TimeScale = 1f;
+        game.b_IsDialogOpened = false;
+        StartSequence(waitForLoading(2, LoadingSeconds));
+    }
+
+    private void MenuBtnUp()
+    {
+        AdRequests.Ask(Runtime, adLocation.Loading);
+        gameover = false;
+        Runtime.Audio.Paused = true;
+        levelcomplet = false;
+        var game = Game;
+        game.i = 1;
+        game.gameover = false;
+        game.gamewin = false;
+        game.pause = false;
+        game.time = false;
+        game.b_IsDialogOpened = false;
+        game.a = 1;
+        Time.TimeScale = 1f;
+        StartSequence(waitForLoading(0, LoadingSeconds));
+    }
+
+    /// <summary>Free play for the rest of the run; the level starts again without a countdown.</summary>
+    private void FreeLevelUp()
+    {
+        Game.i_GameMode = 2;
+        StartSequence(waitForLoading(2, LoadingSeconds));
+    }
+
+    /// <summary>Opens the game's own store page.</summary>
+    private void rateus() => Runtime.GetService<IPageOpener>()?.Open(GamePages.For(Runtime).StorePage);
+
+    /// <summary>Shows the loading overlay, waits in game time, then replaces the scene.</summary>
+    private IEnumerator<Wait> waitForLoading(int SceneNum, float TimeToLoad)
+    {
+        loading?.SetActive(true);
+        yield return Wait.ForSeconds(TimeToLoad);
+        Scenes.LoadScene(SceneNum);
+    }
+}

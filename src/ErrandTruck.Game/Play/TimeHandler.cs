@@ -1,0 +1,68 @@
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core;
+
+namespace ErrandTruck.Game.Play;
+
+/// <summary>
+/// The level countdown: minutes, seconds and hundredths in the game state, run down in scaled
+/// time (so a frozen game holds it) and shown as "m:s:hh" on the HUD's timer text.
+/// </summary>
+public sealed class TimeHandler : Component
+{
+    public TextMesh2D? timer;
+    public List<float> LevelTime = [];
+
+    // Reused every frame so that the countdown text costs no allocation.
+    private readonly char[] _text = new char[32];
+
+    protected override void Start() => timer = Find("TimerText")?.GetComponent<TextMesh2D>();
+
+    protected override void Update()
+    {
+        var game = GameManager.Instance;
+        if (!game.b_IsTimeEnable || game.b_IsGameOver)
+            return;
+
+        if (game.f_Miliseconds <= 0f)
+        {
+            if (game.f_Seconds <= 0f)
+            {
+                game.f_Munites -= 1f;
+                game.f_Seconds = 59f;
+            }
+            else
+            {
+                game.f_Seconds -= 1f;
+            }
+            game.f_Miliseconds = 100f;
+        }
+
+        game.f_Miliseconds -= Time.DeltaTime * 100f;
+
+        if (game.f_Munites < 1f && game.f_Seconds < 1f && game.f_Miliseconds < 1f)
+        {
+            game.b_IsGameOver = true;
+            game.gameover = true;
+            game.b_IsTimeEnable = false;
+        }
+
+        timer?.SetText(Format(game.f_Munites, game.f_Seconds, game.f_Miliseconds));
+    }
+
+    /// <summary>"{minutes}:{seconds}:{hundredths}", unpadded, hundredths truncated toward zero.</summary>
+    internal ReadOnlySpan<char> Format(float minutes, float seconds, float hundredths)
+    {
+        var span = _text.AsSpan();
+        var length = 0;
+        minutes.TryFormat(span, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        length += written;
+        span[length++] = ':';
+        seconds.TryFormat(span[length..], out written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        length += written;
+        span[length++] = ':';
+        ((int)hundredths).TryFormat(span[length..], out written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        length += written;
+        return span[..length];
+    }
+}

@@ -1,0 +1,31 @@
+using ErrandTruck.Engine.Tests.Hosting;
+
+namespace ErrandTruck.Engine.Tests.Timing;
+
+public sealed class TimedWaitTests
+{
+    // Frames are a quarter second of real time; the scaled step is that times the time scale.
+    [Theory]
+    [InlineData(WaitMechanism.Sequence, AskedIn.Start, 1.0f, 1.0f, 4)]
+    [InlineData(WaitMechanism.Sequence, AskedIn.Update, 0.3f, 1.0f, 2)]
+    [InlineData(WaitMechanism.Sequence, AskedIn.Awake, 1.0f, 0.5f, 8)]
+    [InlineData(WaitMechanism.Sequence, AskedIn.Start, 1.0f, 2.0f, 2)]
+    [InlineData(WaitMechanism.DelayedCall, AskedIn.Start, 1.0f, 1.0f, 4)]
+    [InlineData(WaitMechanism.DelayedCall, AskedIn.Update, 0.3f, 1.0f, 2)]
+    [InlineData(WaitMechanism.DelayedCall, AskedIn.Awake, 1.0f, 0.5f, 8)]
+    [InlineData(WaitMechanism.DelayedCall, AskedIn.Start, 1.0f, 2.0f, 2)]
+    public void A_wait_goes_on_in_the_first_frame_in_which_its_seconds_of_game_time_have_passed(
+        WaitMechanism mechanism, AskedIn when, float seconds, float timeScale, int framesLater)
+    {
+        var host = TestGame.Start(scene => scene.CreateObject("Waiter").AddComponent(new Waiter { Mechanism = mechanism, When = when, Seconds = seconds }));
+        host.Runtime.Time.TimeScale = timeScale;
+        var waiter = host.Get<Waiter>("Waiter");
+
+        host.Frames(20);
+
+        Assert.Equal(1, waiter.DoneCount);
+        Assert.Equal(waiter.AskedFrame + framesLater, waiter.DoneFrame);
+        var waited = waiter.DoneAt - waiter.AskedAt;
+        Assert.InRange(waited, seconds, seconds + TestGame.FrameStep * timeScale - 1e-6);
+    }
+}
