@@ -12,18 +12,12 @@ namespace ErrandTruck.Desktop.Rendering;
 /// </summary>
 internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, RenderTargets targets)
 {
-    private static readonly IComparer<Renderer2D> DrawOrder = Comparer<Renderer2D>.Create(Renderer2D.CompareDrawOrder);
-
     private readonly List<Renderer2D> _sorted = [];
 
     /// <summary>Draws into the rectangle <paramref name="viewport"/> of the current target (pixels, origin top left).</summary>
     public void Draw(Camera camera, DrawLists lists, UiRect viewport)
     {
-        _sorted.Clear();
-        var all = lists.Renderers2D;
-        for (var k = 0; k < all.Count; k++)
-            _sorted.Add(all[k]);
-        _sorted.Sort(DrawOrder);
+        SortInDrawOrder(lists.Renderers2D);
 
         var pixelsPerUnit = viewport.Width / (2f * Camera.HudHalfWidth);
         var centre = new Vector2(viewport.X + viewport.Width / 2f, viewport.Y + viewport.Height / 2f);
@@ -42,6 +36,23 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
                     DrawText(mesh, onScreen, pixelsPerUnit);
                     break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort: the order hardly changes between frames, so this is close to one pass,
+    /// and unlike the library sort it allocates nothing.
+    /// </summary>
+    private void SortInDrawOrder(IReadOnlyList<Renderer2D> all)
+    {
+        _sorted.Clear();
+        for (var k = 0; k < all.Count; k++)
+        {
+            var renderer = all[k];
+            var at = _sorted.Count;
+            while (at > 0 && Renderer2D.CompareDrawOrder(_sorted[at - 1], renderer) > 0)
+                at--;
+            _sorted.Insert(at, renderer);
         }
     }
 

@@ -204,8 +204,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (!frustum.Intersects(centre - new Vector3(reach), centre + new Vector3(reach)))
                 continue;
             _shader.SetUnlit(renderer.Unlit);
-            foreach (var part in model.Parts)
+            var parts = model.Parts;
+            for (var p = 0; p < parts.Count; p++)
             {
+                var part = parts[p];
                 _shader.SetTint(part.Color);
                 var mesh = _primitives[part.Shape];
                 Raylib.DrawMesh(mesh, _shader.Material, Conventions.ToRaylib(part.LocalMatrix * toWorld));

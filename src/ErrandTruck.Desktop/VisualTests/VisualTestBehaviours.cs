@@ -165,3 +165,22 @@ internal sealed class StickWalker : Component
         }
     }
 }
+
+/// <summary>
+/// Keeps a HUD piece a fixed distance from the top (or, negative, the bottom) edge of the 2D
+/// layer, whose height follows the window's shape while its width stays 10 units.
+/// </summary>
+internal sealed class StickToHudEdge : Component
+{
+    public float FromTop;
+
+    protected override void LateUpdate()
+    {
+        var screen = Input.ScreenSize;
+        var half = ErrandTruck.Engine.Rendering.Camera.HudHalfHeight(screen.X, screen.Y);
+        var y = FromTop >= 0f ? half - FromTop : -half - FromTop;
+        var p = transform.LocalPosition;
+        if (p.Y != y)
+            transform.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+}

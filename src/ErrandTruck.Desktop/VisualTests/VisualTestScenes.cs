@@ -70,15 +70,17 @@ public static class VisualTestScenes
 
         HudCamera(scene);
         var halfHeight = 2.8125f;
-        var timerBg = Sprite(scene, "TimerBg", "timer_bg", new Vector2(0, halfHeight - 0.6f), 1);
+        Sprite(scene, "TimerBg", "timer_bg", new Vector2(0, halfHeight - 0.6f), 1).gameObject.AddComponent(new StickToHudEdge { FromTop = 0.6f });
         var timer = Text(scene, "TimerText", "1:30", new Vector2(0, halfHeight - 0.6f), 0.5f, Rgba.White);
         timer.Order = 2;
         timer.gameObject.AddComponent(new CountdownDisplay { Seconds = 90f });
-        _ = timerBg;
+        timer.gameObject.AddComponent(new StickToHudEdge { FromTop = 0.6f });
         var pause = Sprite(scene, "PauseBtn", "pause", new Vector2(4.3f, halfHeight - 0.6f), 1);
+        pause.gameObject.AddComponent(new StickToHudEdge { FromTop = 0.6f });
         pause.gameObject.AddComponent(new Button2D { OnClick = new OperationRef(probe, nameof(OperationProbe.OnPausePressed)), Keys = [Key.P], GamepadButtons = [GamepadButton.Start] });
 
         var star = Sprite(scene, "Star", "star_0", new Vector2(-1.6f, halfHeight - 0.6f), 3);
+        star.gameObject.AddComponent(new StickToHudEdge { FromTop = 0.6f });
         star.gameObject.AddComponent(new SpriteAnimator
         {
             Clips = [new SpriteAnimationClip("twinkle", ["star_0", "star_1", "star_2", "star_3"], 8f, SpriteWrap.PingPong)],
@@ -114,6 +116,17 @@ public static class VisualTestScenes
             OnClick = new OperationRef(probe, nameof(OperationProbe.OnHornPressed)), Clicked = operations.ButtonClicked,
             Keys = [Key.H], GamepadButtons = [GamepadButton.North],
         });
+        // The mini-map: a camera high above draws into a texture that a HUD sprite shows.
+        var map = new RenderTexture(256, 256);
+        var mapCamera = scene.CreateObject("MiniMapCamera");
+        mapCamera.transform.LocalPosition = new Vector3(0, 80f, 20f);
+        mapCamera.transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        mapCamera.AddComponent(new Camera { Orthographic = true, OrthographicSize = 30f, TargetTexture = map, Depth = -1, Background = VisualTestModels.Grass });
+        var mapFrame = Sprite(scene, "MiniMapFrame", "map_frame", new Vector2(-3.9f, -1.75f), 1);
+        mapFrame.gameObject.AddComponent(new StickToHudEdge { FromTop = -1.05f });
+        var mapView = mapFrame.gameObject.CreateChild("MiniMap");
+        mapView.AddComponent(new Sprite2D { Texture = map, TextureSize = new Vector2(1.7f, 1.7f), Order = 2 });
+
         var keys = canvasObject.CreateChild("KeysHint");
         keys.AddComponent(new UiText
         {

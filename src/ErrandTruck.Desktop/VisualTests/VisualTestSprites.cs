@@ -47,6 +47,10 @@ internal static class VisualTestSprites
                 .FillPolygon(Star(64, 66, 56, 24, turn), new Rgba(0, 0, 0, 60))
                 .FillPolygon(Star(64, 62, 56, 24, turn), new Rgba(255, glow, 60)));
         }
+        collection.Paint("map_frame", 128, 128, new Vector2(1.9f, 1.9f), c => c
+            .FillRoundedRect(2, 6, 124, 120, 14, new Rgba(0, 0, 0, 80))
+            .FillRoundedRect(2, 2, 124, 120, 14, Ink)
+            .StrokeRoundedRect(2, 2, 124, 120, 14, 4, Rgba.Hex(0xF9C74F)));
         collection.Paint("box_icon", 128, 128, new Vector2(0.8f, 0.8f), c => c
             .FillRoundedRect(18, 30, 92, 80, 10, Rgba.Hex(0xC98B4E), Rgba.Hex(0xA86B35))
             .FillRoundedRect(18, 30, 92, 22, 8, Rgba.Hex(0xDDA366))

@@ -150,7 +150,10 @@ public sealed class WindowHost
         if (time.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = time.TargetFrameRate;
-            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : 0);
+            // Left to us, aim for the screen's refresh rate: vertical sync is not honoured everywhere
+            // (virtual displays ignore it), and an unbounded loop only heats the machine.
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : refresh > 0 ? refresh : 60);
         }
     }
 

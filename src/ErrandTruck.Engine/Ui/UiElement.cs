@@ -93,5 +93,6 @@ public abstract class UiElement : Component
 
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>Whether a point lies inside; an empty rectangle (a control scaled to zero) holds none.</summary>
+    public bool Contains(Vector2 p) => Width > 0f && Height > 0f && p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }

@@ -255,6 +255,10 @@ public sealed partial class GameController
     /// <summary>Shows the loading overlay, waits in game time, then replaces the scene.</summary>
     private IEnumerator<Wait> waitForLoading(int SceneNum, float TimeToLoad)
     {
+        // The level is being left: its countdown stops here. Left running, it could run out during
+        // the wait and freeze the game behind the loading screen, or carry on behind the next
+        // level's story panel and into free play.
+        Game.b_IsTimeEnable = false;
         loading?.SetActive(true);
         yield return Wait.ForSeconds(TimeToLoad);
         Scenes.LoadScene(SceneNum);

@@ -1,0 +1,17 @@
+using ErrandTruck.Content.Gameplay;
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Content;
+
+/// <summary>The game's scenes by build index: 0 main menu, 1 selection, 2 gameplay.</summary>
+public static class GameScenes
+{
+    public const int Gameplay = GameplayScene.BuildIndex;
+
+    /// <summary>Adds the game's scenes to a build's catalog.</summary>
+    public static SceneCatalog AddTo(SceneCatalog catalog)
+    {
+        catalog.Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
+        return catalog;
+    }
+}

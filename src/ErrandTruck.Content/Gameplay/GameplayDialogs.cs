@@ -1,0 +1,68 @@
+using System.Numerics;
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+
+namespace ErrandTruck.Content.Gameplay;
+
+/// <summary>
+/// The gameplay scene's dialogs: each waits off screen at local x = 10 and the level controller
+/// slides it to x = 0. Button names are unique across dialogs so that each can be pressed by name.
+/// </summary>
+internal static class GameplayDialogs
+{
+    public const float HiddenX = 10f;
+
+    private const string Resume = "ResumeBtnUp";
+    private const string Replay = "ReplayBtnUp";
+    private const string Menu = "MenuBtnUp";
+    private const string Next = "NextLevelBtnUp";
+    private const string FreePlay = "FreeLevelUp";
+    private const string Unfreeze = "DisableTimeScale";
+    private const string Rate = "rateus";
+
+    public static void Build(Scene scene, GameObject controller)
+    {
+        var pause = Dialog(scene, "PauseDialog", "panel_teal", "Paused", "Take a breath. The clock is stopped.");
+        Hud2D.Button(pause, "PauseResume", "Resume", "button_green", new Vector2(0f, -0.25f), controller, Resume, [Key.Enter, Key.Escape], [GamepadButton.South, GamepadButton.Start]);
+        Hud2D.Button(pause, "PauseReplay", "Replay", "button_blue", new Vector2(-1.1f, -1.15f), controller, Replay, [Key.R], [GamepadButton.West]);
+        Hud2D.Button(pause, "PauseMenu", "Menu", "button_grey", new Vector2(1.1f, -1.15f), controller, Menu, [Key.M], [GamepadButton.East]);
+
+        var complete = Dialog(scene, "LevelCompleteDialog", "panel_teal", "Delivered!", "Every parcel arrived on time.\nThe next level is open.");
+        Hud2D.Button(complete, "CompleteNext", "Next", "button_green", new Vector2(0f, -0.3f), controller, Next, [Key.Enter], [GamepadButton.South]);
+        Hud2D.Button(complete, "CompleteReplay", "Replay", "button_blue", new Vector2(-1.65f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West]);
+        Hud2D.Button(complete, "CompleteFreePlay", "Free drive", "button_orange", new Vector2(0f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze);
+        Hud2D.Button(complete, "CompleteMenu", "Menu", "button_grey", new Vector2(1.65f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East]);
+
+        var finished = Dialog(scene, "GameCompleteDialog", "panel_purple", "Week done!", "All eight errands delivered.\nThe town thanks you.");
+        Hud2D.Button(finished, "FinishedRate", "Rate us", "button_green", new Vector2(0f, -0.3f), controller, Rate, [Key.Enter], [GamepadButton.South]);
+        Hud2D.Button(finished, "FinishedReplay", "Replay", "button_blue", new Vector2(-1.65f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West]);
+        Hud2D.Button(finished, "FinishedFreePlay", "Free drive", "button_orange", new Vector2(0f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze);
+        Hud2D.Button(finished, "FinishedMenu", "Menu", "button_grey", new Vector2(1.65f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East]);
+
+        var timeOver = Dialog(scene, "TimeOverDialog", "panel_orange", "Time's up", "The customer is still waiting.\nTry again, a little faster.");
+        FailButtons(timeOver, "TimeOver", controller);
+
+        var gameOver = Dialog(scene, "GameOverDialog", "panel_red", "Crashed!", "The truck hit something it shouldn't.\nMind the traffic and the closed roads.");
+        FailButtons(gameOver, "GameOver", controller);
+
+        var levelOver = Dialog(scene, "LevelOverDialog", "panel_red", "Level over", "This errand can't be finished now.");
+        Hud2D.Button(levelOver, "LevelOverReplay", "Replay", "button_blue", new Vector2(-1.1f, -0.8f), controller, Replay, [Key.Enter, Key.R], [GamepadButton.South]);
+        Hud2D.Button(levelOver, "LevelOverMenu", "Menu", "button_grey", new Vector2(1.1f, -0.8f), controller, Menu, [Key.M], [GamepadButton.East]);
+    }
+
+    private static void FailButtons(GameObject dialog, string prefix, GameObject controller)
+    {
+        Hud2D.Button(dialog, prefix + "Replay", "Replay", "button_green", new Vector2(0f, -0.3f), controller, Replay, [Key.Enter, Key.R], [GamepadButton.South]);
+        Hud2D.Button(dialog, prefix + "FreePlay", "Free drive", "button_orange", new Vector2(-1.1f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze);
+        Hud2D.Button(dialog, prefix + "Menu", "Menu", "button_grey", new Vector2(1.1f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East]);
+    }
+
+    private static GameObject Dialog(Scene scene, string name, string panel, string title, string body)
+    {
+        var dialog = Hud2D.Sprite(scene, name, panel, new Vector2(HiddenX, 0f), 10).gameObject;
+        Hud2D.Text(scene, name + "Title", title, new Vector2(0f, 1.55f), 0.42f, Rgba.White, 11, dialog);
+        Hud2D.Text(scene, name + "Body", body, new Vector2(0f, 0.62f), 0.24f, GameplaySprites.Ink, 11, dialog, outline: false);
+        return dialog;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Operations;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Vehicles;
+
+namespace ErrandTruck.Content.Gameplay;
+
+/// <summary>The objects of the gameplay scene's 2D layer that the level controller holds.</summary>
+internal sealed record HudObjects(GameObject Map, GameObject Story, GameObject StoryPanel, GameObject Help, GameObject Loading);
+
+/// <summary>Builds the HUD (countdown, pause, speed, mission line), mini-map, story panel, help picture and loading overlay.</summary>
+internal static class GameplayHud
+{
+    public static HudObjects Build(Scene scene, GameObject controller, TruckController truck)
+    {
+        var timerBg = Hud2D.Sprite(scene, "TimerBg", "timer_bg", new Vector2(0f, 2.4f), 1);
+        timerBg.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
+        var timer = Hud2D.Text(scene, "TimerText", "0:0:0", new Vector2(0f, 2.4f), 0.46f, Rgba.White, 2);
+        timer.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
+
+        var pause = Hud2D.Sprite(scene, "PauseBtn", "pause", new Vector2(4.45f, 2.4f), 2);
+        pause.gameObject.AddComponent(new Button2D
+        {
+            OnClick = new OperationRef(controller, "PauseBtnUp"),
+            Keys = [Key.P, Key.Escape],
+            GamepadButtons = [GamepadButton.Start],
+        });
+        pause.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
+
+        var speedBg = Hud2D.Sprite(scene, "SpeedBg", "speed_bg", new Vector2(0f, -2.3f), 1);
+        speedBg.gameObject.AddComponent(new HudEdge { FromTop = -0.5f });
+        var speed = Hud2D.Text(scene, "BusSpeed", "0 km/h", new Vector2(0f, 0f), 0.3f, Rgba.White, 2, speedBg.gameObject);
+        speed.gameObject.AddComponent(new SpeedReadout { Truck = truck });
+
+        var missionBg = Hud2D.Sprite(scene, "BgMission", "mission_bg", new Vector2(-2.7f, 2.4f), 1);
+        missionBg.transform.LocalScale = new Vector3(0.5f, 1f, 1f);
+        missionBg.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
+        var mission = Hud2D.Text(scene, "CurrentMission", Errands.CurrentMission(), new Vector2(-2.7f, 2.4f), 0.22f, GameplaySprites.Ink, 2, outline: false);
+        mission.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
+
+        var map = MiniMap(scene, truck.transform);
+        var (storyPanel, story) = StoryPanel(scene, controller);
+        var help = Help(scene, controller);
+        var loading = Loading(scene);
+        return new HudObjects(map, story, storyPanel, help, loading);
+    }
+
+    /// <summary>A top-down camera over the truck drawing into a texture shown in the HUD's corner.</summary>
+    private static GameObject MiniMap(Scene scene, Transform truck)
+    {
+        var map = scene.CreateObject("MiniMap");
+        map.transform.LocalPosition = new Vector3(3.85f, 1.05f, 0f);
+        map.AddComponent(new HudEdge { FromTop = 1.4f });
+        var texture = new RenderTexture(256, 256);
+        map.AddComponent(new Sprite2D { Texture = texture, TextureSize = new Vector2(2f, 2f), Order = 3 });
+        Hud2D.Sprite(scene, "MiniMapFrame", "map_frame", Vector2.Zero, 4, map);
+        var marker = Hud2D.Sprite(scene, "MiniMapTruck", "map_truck", Vector2.Zero, 5, map);
+        var cameraObject = map.CreateChild("MiniMapCamera");
+        cameraObject.AddComponent(new Camera
+        {
+            Orthographic = true,
+            OrthographicSize = 70f,
+            TargetTexture = texture,
+            Depth = -1,
+            Far = 400f,
+            Background = new Rgba(120, 170, 110),
+        });
+        cameraObject.AddComponent(new MiniMapFollow { Truck = truck, Marker = marker.transform });
+        return map;
+    }
+
+    private static (GameObject Panel, GameObject Story) StoryPanel(Scene scene, GameObject controller)
+    {
+        var panel = scene.CreateObject("StoryPanel");
+        var story = Hud2D.Sprite(scene, "StoryPicture", GameplaySprites.StoryDefault, new Vector2(0f, 0.2f), 20, panel);
+        var title = Hud2D.Text(scene, "StoryTitle", "", new Vector2(0f, 1.72f), 0.36f, Rgba.White, 21, panel);
+        var body = Hud2D.Text(scene, "StoryBody", "", new Vector2(0f, 0.55f), 0.26f, GameplaySprites.Ink, 21, panel, outline: false);
+        panel.AddComponent(new StoryCaption { Story = story, Title = title, Body = body });
+        Hud2D.Button(panel, "StoryOk", "Let's go!", "button_green", new Vector2(1.6f, -1.25f), controller, "okbtn", [Key.Enter, Key.Space], [GamepadButton.South]);
+        return (panel, story.gameObject);
+    }
+
+    private static GameObject Help(Scene scene, GameObject controller)
+    {
+        var help = Hud2D.Sprite(scene, "HelpImage", "help", new Vector2(0f, -0.3f), 30).gameObject;
+        help.transform.LocalScale = Vector3.Zero;
+        Hud2D.Text(scene, "HelpText", "Steer  ← →   Gas  ↑   Brake/reverse  ↓   Handbrake  Space   Pause  P", new Vector2(0f, 0.3f), 0.2f, GameplaySprites.Ink, 31, help, outline: false);
+        help.AddComponent(new Button2D { OnClick = new OperationRef(controller, "timer"), Keys = [Key.H] });
+        return help;
+    }
+
+    private static GameObject Loading(Scene scene)
+    {
+        var loading = Hud2D.Sprite(scene, "Loading", "loading_bg", Vector2.Zero, 50).gameObject;
+        Hud2D.Text(scene, "LoadingText", "Loading the next errand…", new Vector2(0f, 0.55f), 0.4f, Rgba.White, 51, loading);
+        Hud2D.Sprite(scene, "LoadingBarBack", "bar_back", new Vector2(0f, -0.3f), 51, loading);
+        var fill = Hud2D.Sprite(scene, "LoadingBarFill", "bar_fill", new Vector2(0f, -0.3f), 52, loading);
+        fill.gameObject.AddComponent(new LoadingBar());
+        loading.SetActive(false);
+        return loading;
+    }
+}

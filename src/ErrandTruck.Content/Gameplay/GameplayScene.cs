@@ -1,0 +1,126 @@
+using System.Numerics;
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Operations;
+using ErrandTruck.Engine.Physics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Play;
+using ErrandTruck.Game.Vehicles;
+using ErrandTruck.Game.Vehicles.Models;
+
+namespace ErrandTruck.Content.Gameplay;
+
+/// <summary>
+/// Builds the gameplay scene (build index 2): the town, the truck and its controls, the cameras,
+/// the HUD and mini-map, the story panel, every level's object group and route marker, the
+/// dialogs and the loading overlay, with "GamePlay" holding the level controller.
+/// </summary>
+public static class GameplayScene
+{
+    public const int BuildIndex = 2;
+    public const string Name = "GamePlay";
+
+    /// <summary>Level object groups, in the order the level controller's name table lists them.</summary>
+    public static readonly string[] LevelGroups =
+        ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10",
+         "Level51", "Level71", "Level72", "Level81", "Level82", "Level91", "Level92", "Level93"];
+
+    public static void Build(Scene scene)
+    {
+        SpriteLibrary.Of(scene.Runtime).Add(GameplaySprites.Hud).Add(GameplaySprites.Stories);
+        scene.CreateObject("Lighting").AddComponent(new SceneLighting
+        {
+            SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f)),
+            SunColor = new Rgba(228, 214, 192),
+            Ambient = new Rgba(108, 116, 138),
+            FogColor = new Rgba(182, 212, 236),
+            FogStart = 110f,
+            FogEnd = 380f,
+        });
+
+        var depot = GameplayTown.Build(scene);
+        var truck = TruckBuilder.Build(scene, new Vector3(depot.X, GameplayLayout.GroundY, depot.Y), depot.Z);
+        var driver = truck.GetComponent<TruckController>()!;
+        var van = SecondVehicle(scene, new Vector3(depot.X + 8f, GameplayLayout.GroundY, depot.Y - 4f), depot.Z);
+
+        var mainCamera = scene.CreateObject("DriveMainCamera");
+        mainCamera.AddComponent(new Camera { FieldOfView = 58f, Near = 0.3f, Far = 600f, Background = new Rgba(152, 200, 240) });
+        mainCamera.AddComponent(new ChaseCamera { Target = truck.transform });
+        var characterCamera = scene.CreateObject("M_Camera");
+        characterCamera.AddComponent(new Camera { Depth = 2 }).enabled = false;
+        for (var k = 0; k < GameplayLayout.LevelCameras.Length; k++)
+        {
+            var (from, at) = GameplayLayout.LevelCameras[k];
+            var cut = scene.CreateObject($"CameraLevel{k + 1}");
+            cut.transform.LocalPosition = from;
+            cut.transform.LookAt(at);
+            cut.AddComponent(new Camera { FieldOfView = 50f, Depth = 1 });
+        }
+        scene.CreateObject("Hud2dCamera").AddComponent(new Camera { Draws2DLayer = true, Depth = 10, Clear = CameraClear.None });
+
+        var canvas = DriveCanvasBuilder.Build(scene, driver);
+        List<GameObject> controls =
+        [
+            driver.SteerLeftButton!.gameObject, driver.SteerRightButton!.gameObject,
+            driver.BrakePedal!.gameObject, driver.GasPedal!.gameObject, driver.HandbrakeButton!.gameObject,
+        ];
+        _ = canvas;
+
+        var gamePlay = scene.CreateObject("GamePlay");
+        var hud = GameplayHud.Build(scene, gamePlay, driver);
+        var arrows = GameplayLevels.Build(scene);
+        var planeControls = PlaneControls(scene, depot);
+        GameplayDialogs.Build(scene, gamePlay);
+
+        gamePlay.AddComponent(new GameController
+        {
+            Playerz = [truck],
+            map = hud.Map,
+            arrow = arrows,
+            position = truck,
+            controls = controls,
+            cars = [truck, van],
+            planecontrol = planeControls,
+            helpimage = hud.Help,
+            story = hud.Story,
+            storybg = hud.StoryPanel,
+            loading = hud.Loading,
+        });
+        scene.CreateObject("TimeHandler").AddComponent(new TimeHandler());
+    }
+
+    /// <summary>The second vehicle: a delivery van parked beside the depot.</summary>
+    private static GameObject SecondVehicle(Scene scene, Vector3 groundPoint, float yaw)
+    {
+        var van = scene.CreateObject("Model_Van");
+        van.transform.Position = groundPoint + new Vector3(0f, TrafficCarModel.WheelRadius, 0f);
+        van.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        van.AddComponent(new MeshRenderer { Model = TrafficCarModel.Build(Rgba.Hex(0xF4F1EA)) });
+        van.AddComponent(new RigidBody { Mass = 1400f, IsKinematic = true });
+        van.AddComponent(new BoxCollider { Center = new Vector3(0f, TrafficCarModel.Height / 2f - TrafficCarModel.WheelRadius, 0f), Size = new Vector3(TrafficCarModel.Width, TrafficCarModel.Height, TrafficCarModel.Length) });
+        return van;
+    }
+
+    /// <summary>A second control set: two hand carts at the depot, held until something releases them.</summary>
+    private static List<GameObject> PlaneControls(Scene scene, Vector3 depot)
+    {
+        var carts = new List<GameObject>();
+        for (var k = 0; k < 2; k++)
+        {
+            var cart = scene.CreateObject($"HandCart{k + 1}");
+            cart.transform.Position = new Vector3(depot.X - 7f - k * 2f, GameplayLayout.GroundY + 0.5f, depot.Y + 6f);
+            cart.AddComponent(new MeshRenderer
+            {
+                Model = new Model("hand cart")
+                    .Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.9f, 0.2f, 1.3f), Rgba.Hex(0x3A86FF))
+                    .Box(new Vector3(0f, 0.6f, -0.6f), new Vector3(0.9f, 1f, 0.08f), Rgba.Hex(0x22303C))
+                    .Box(new Vector3(0f, 0.45f, 0.1f), new Vector3(0.6f, 0.5f, 0.6f), Rgba.Hex(0xC98B4E)),
+            });
+            cart.AddComponent(new RigidBody { Mass = 60f, IsKinematic = true });
+            cart.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.4f, 0f), Size = new Vector3(0.9f, 0.8f, 1.3f) });
+            carts.Add(cart);
+        }
+        return carts;
+    }
+}

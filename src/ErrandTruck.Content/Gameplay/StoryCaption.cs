@@ -1,0 +1,23 @@
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+
+namespace ErrandTruck.Content.Gameplay;
+
+/// <summary>Writes the errand that goes with the story picture shown, onto the story card.</summary>
+public sealed class StoryCaption : Component
+{
+    public Sprite2D? Story;
+    public TextMesh2D? Title;
+    public TextMesh2D? Body;
+
+    protected override void Update()
+    {
+        if (Story is null)
+            return;
+        var (title, body) = Errands.ForStory(Story.SpriteId);
+        if (Title is not null)
+            Title.Text = title;
+        if (Body is not null)
+            Body.Text = body;
+    }
+}

@@ -1,0 +1,73 @@
+using ErrandTruck.Content.Gameplay;
+using ErrandTruck.Engine.Advertising;
+using ErrandTruck.Engine.Hosting;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Storage;
+using ErrandTruck.Game.Ads;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Play;
+
+namespace ErrandTruck.Content.Tests.Gameplay;
+
+/// <summary>The game state and ad manager are one per run: gameplay tests run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameRunCollection
+{
+    public const string Name = "Gameplay runs";
+}
+
+/// <summary>Ad requests as the mediation SDK sees them.</summary>
+internal sealed class RecordingMediation : IAdMediationSdk
+{
+    public List<int> Interstitials { get; } = [];
+
+    public void Initialize(bool userConsent) { }
+    public void ShowBanner(int placementIndex) { }
+    public void HideBanner() { }
+    public void ShowInterstitial(int placementIndex) => Interstitials.Add(placementIndex);
+    public void ShowIconAd(GameObject slotObject, int placementIndex) { }
+    public void TakeDownIconAd(GameObject slotObject, int placementIndex) { }
+    public void ShowNativeAd(GameObject slotObject, int placementIndex) { }
+    public void HideNativeAd(int placementIndex) { }
+}
+
+/// <summary>
+/// A fresh run of the real gameplay scene: a small boot scene (index 0) holds the ad manager, a
+/// stand-in for the selection screen is index 1, and index 2 is the real gameplay scene.
+/// </summary>
+internal sealed class GameplayHost
+{
+    public GameplayHost(int level, float frameStep = 1f / 60f)
+    {
+        GameManager.StartFreshRun();
+        AdsManager.ForgetRunManager();
+        GameController.gameover = false;
+        GameController.levelcomplet = false;
+        var catalog = new SceneCatalog()
+            .Add(0, "Boot", scene => AdsManagerContent.AddTo(scene, AdSettingsFile.Defaults))
+            .Add(1, "Selection", _ => { })
+            .Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
+        Host = new HeadlessHost(catalog, Settings, frameStep);
+        Host.Runtime.SetService<IAdMediationSdk>(Ads);
+        Host.Load(0);
+        Host.Frame();
+        Game.i_CurrentLevel = level;
+        Host.Load(GameplayScene.BuildIndex);
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public MemorySettingsStore Settings { get; } = new();
+    public RecordingMediation Ads { get; } = new();
+
+    public static GameManager Game => GameManager.Instance;
+
+    public GameController Controller => Host.Get<GameController>("GamePlay");
+
+    public int SceneIndex => Host.Scene!.BuildIndex;
+
+    /// <summary>Confirms the story panel the way a player does.</summary>
+    public void Confirm() => Host.Press("StoryOk");
+
+    public float DialogX(string name) => Host.Get(name).transform.LocalPosition.X;
+}
