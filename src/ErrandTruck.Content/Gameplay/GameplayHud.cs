@@ -35,10 +35,9 @@ internal static class GameplayHud
         var speed = Hud2D.Text(scene, "BusSpeed", "0 km/h", new Vector2(0f, 0f), 0.3f, Rgba.White, 2, speedBg.gameObject);
         speed.gameObject.AddComponent(new SpeedReadout { Truck = truck });
 
-        var missionBg = Hud2D.Sprite(scene, "BgMission", "mission_bg", new Vector2(-2.7f, 2.4f), 1);
-        missionBg.transform.LocalScale = new Vector3(0.5f, 1f, 1f);
+        var missionBg = Hud2D.Sprite(scene, "BgMission", "mission_bg", new Vector2(-3.1f, 2.4f), 1);
         missionBg.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
-        var mission = Hud2D.Text(scene, "CurrentMission", Errands.CurrentMission(), new Vector2(-2.7f, 2.4f), 0.22f, GameplaySprites.Ink, 2, outline: false);
+        var mission = Hud2D.Text(scene, "CurrentMission", Errands.CurrentMission(), new Vector2(-3.1f, 2.4f), 0.22f, GameplaySprites.Ink, 2, outline: false);
         mission.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
 
         var map = MiniMap(scene, truck.transform);
@@ -53,7 +52,7 @@ internal static class GameplayHud
     {
         var map = scene.CreateObject("MiniMap");
         map.transform.LocalPosition = new Vector3(3.85f, 1.05f, 0f);
-        map.AddComponent(new HudEdge { FromTop = 1.4f });
+        map.AddComponent(new HudEdge { FromTop = 2.15f });
         var texture = new RenderTexture(256, 256);
         map.AddComponent(new Sprite2D { Texture = texture, TextureSize = new Vector2(2f, 2f), Order = 3 });
         Hud2D.Sprite(scene, "MiniMapFrame", "map_frame", Vector2.Zero, 4, map);
@@ -79,7 +78,7 @@ internal static class GameplayHud
         var title = Hud2D.Text(scene, "StoryTitle", "", new Vector2(0f, 1.72f), 0.36f, Rgba.White, 21, panel);
         var body = Hud2D.Text(scene, "StoryBody", "", new Vector2(0f, 0.55f), 0.26f, GameplaySprites.Ink, 21, panel, outline: false);
         panel.AddComponent(new StoryCaption { Story = story, Title = title, Body = body });
-        Hud2D.Button(panel, "StoryOk", "Let's go!", "button_green", new Vector2(1.6f, -1.25f), controller, "okbtn", [Key.Enter, Key.Space], [GamepadButton.South]);
+        Hud2D.Button(panel, "StoryOk", "Let's go!", "button_green", new Vector2(1.6f, -1.25f), controller, "okbtn", [Key.Enter, Key.Space], [GamepadButton.South], order: 22);
         return (panel, story.gameObject);
     }
 

@@ -60,12 +60,15 @@ public static class GameplayScene
         scene.CreateObject("Hud2dCamera").AddComponent(new Camera { Draws2DLayer = true, Depth = 10, Clear = CameraClear.None });
 
         var canvas = DriveCanvasBuilder.Build(scene, driver);
+        // Gas and handbrake share one slot of the control panel, so they show and hide together.
+        var pedals = canvas.CreateChild("Pedals");
+        driver.GasPedal!.transform.SetParent(pedals.transform);
+        driver.HandbrakeButton!.transform.SetParent(pedals.transform);
         List<GameObject> controls =
         [
             driver.SteerLeftButton!.gameObject, driver.SteerRightButton!.gameObject,
-            driver.BrakePedal!.gameObject, driver.GasPedal!.gameObject, driver.HandbrakeButton!.gameObject,
+            driver.BrakePedal!.gameObject, pedals, driver.GasPedal.gameObject,
         ];
-        _ = canvas;
 
         var gamePlay = scene.CreateObject("GamePlay");
         var hud = GameplayHud.Build(scene, gamePlay, driver);

@@ -43,7 +43,7 @@ internal static class GameplaySprites
             .StrokeCircle(64, 62, 58, 5, Cream)
             .FillRoundedRect(44, 38, 14, 48, 5, Cream)
             .FillRoundedRect(70, 38, 14, 48, 5, Cream));
-        c.Paint("mission_bg", 512, 80, new Vector2(4.2f, 0.62f), p => p
+        c.Paint("mission_bg", 512, 80, new Vector2(3.6f, 0.56f), p => p
             .FillRoundedRect(4, 8, 504, 68, 30, new Rgba(0, 0, 0, 60))
             .FillRoundedRect(4, 4, 504, 68, 30, new Rgba(255, 248, 236, 235)));
         c.Paint("map_frame", 256, 256, new Vector2(2.1f, 2.1f), p => p

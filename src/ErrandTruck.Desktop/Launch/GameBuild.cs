@@ -1,4 +1,6 @@
+using ErrandTruck.Content;
 using ErrandTruck.Desktop.VisualTests;
+using ErrandTruck.Game.Core;
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Scenes;
 
@@ -20,11 +22,22 @@ public sealed class GameBuild
     /// <summary>Tells the game which level to start (--level).</summary>
     public Action<GameRuntime, int>? SelectLevel { get; init; }
 
+    /// <summary>Sets up the run-wide services of a new run (ads, page opener) from the settings file's folder.</summary>
+    public Action<GameRuntime, string>? PrepareRun { get; init; }
+
     public static GameBuild Current()
     {
         var catalog = new SceneCatalog();
+        GameScenes.AddTo(catalog);
         VisualTestScenes.AddTo(catalog);
-        return new GameBuild { Catalog = catalog, StartScene = VisualTestScenes.LitObjects };
+        return new GameBuild
+        {
+            Catalog = catalog,
+            StartScene = catalog.ByIndex(0) is null ? GameScenes.Gameplay : 0,
+            GameplayScene = GameScenes.Gameplay,
+            SelectLevel = (_, level) => GameManager.Instance.i_CurrentLevel = level,
+            PrepareRun = GameRunSetup.Prepare,
+        };
     }
 
     /// <summary>A scene by build index or by name (exact, then ignoring case); none when the build has no such scene.</summary>

@@ -47,8 +47,9 @@ public static class GameProgram
             }
 
             if (options.Headless)
-                return RunHeadless(build, settings, log, options, scene.BuildIndex);
+                return RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex);
             var runtime = new GameRuntime(build.Catalog, settings, log);
+            build.PrepareRun?.Invoke(runtime, settingsPath);
             if (options.Level is { } chosen)
                 build.SelectLevel!(runtime, chosen);
             var host = new WindowHost(runtime, options.ToWindowOptions(), log);
@@ -66,9 +67,10 @@ public static class GameProgram
         }
     }
 
-    private static int RunHeadless(GameBuild build, ISettingsStore settings, DebugLog log, LaunchOptions options, int scene)
+    private static int RunHeadless(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, LaunchOptions options, int scene)
     {
         var host = new HeadlessHost(build.Catalog, settings, 1f / 60f, log);
+        build.PrepareRun?.Invoke(host.Runtime, settingsPath);
         if (options.Level is { } level)
             build.SelectLevel!(host.Runtime, level);
         host.Load(scene);

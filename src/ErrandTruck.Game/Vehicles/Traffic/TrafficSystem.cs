@@ -201,7 +201,8 @@ public sealed class TrafficSystem : Component
     private bool MayEnter(TrafficCar car)
     {
         var junction = car.Lane!.To;
-
+        if (_holders[junction.Index] is { } holder && !ReferenceEquals(holder, car))
+            return false;
         var next = car.NextLane!;
         var needed = car.Length + Gap + 1f + StopMargin;
         foreach (var other in _cars)

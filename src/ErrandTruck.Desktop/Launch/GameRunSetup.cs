@@ -1,0 +1,15 @@
+using ErrandTruck.Engine;
+using ErrandTruck.Engine.Platform;
+using ErrandTruck.Game.Ads;
+
+namespace ErrandTruck.Desktop.Launch;
+
+/// <summary>The run-wide services a new run of the game needs before its first scene loads.</summary>
+internal static class GameRunSetup
+{
+    public static void Prepare(GameRuntime runtime, string settingsPath)
+    {
+        runtime.SetService<IPageOpener>(new DesktopPageOpener(runtime.Log));
+        AdServices.Install(runtime, AdSettingsFile.Load(AdSettingsFile.UserFileBeside(settingsPath), runtime.Log));
+    }
+}
