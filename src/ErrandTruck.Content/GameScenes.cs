@@ -1,4 +1,5 @@
 using ErrandTruck.Content.Gameplay;
+using ErrandTruck.Content.Menus;
 using ErrandTruck.Engine.Scenes;
 
 namespace ErrandTruck.Content;
@@ -11,6 +12,8 @@ public static class GameScenes
     /// <summary>Adds the game's scenes to a build's catalog.</summary>
     public static SceneCatalog AddTo(SceneCatalog catalog)
     {
+        catalog.Add(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
+        catalog.Add(SelectionScreenScene.BuildIndex, SelectionScreenScene.Name, SelectionScreenScene.Build);
         catalog.Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
         return catalog;
     }

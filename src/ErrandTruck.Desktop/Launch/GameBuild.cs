@@ -1,6 +1,7 @@
 using ErrandTruck.Content;
 using ErrandTruck.Desktop.VisualTests;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Vehicles.Demo;
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Scenes;
 
@@ -25,11 +26,15 @@ public sealed class GameBuild
     /// <summary>Sets up the run-wide services of a new run (ads, page opener) from the settings file's folder.</summary>
     public Action<GameRuntime, string>? PrepareRun { get; init; }
 
+    /// <summary>The small test town the truck and traffic were tuned on, for looking at them alone.</summary>
+    public const int DrivingFixtureIndex = 110;
+
     public static GameBuild Current()
     {
         var catalog = new SceneCatalog();
         GameScenes.AddTo(catalog);
         VisualTestScenes.AddTo(catalog);
+        catalog.Add(DrivingFixtureIndex, DrivingFixtureScene.Name, DrivingFixtureScene.Build);
         return new GameBuild
         {
             Catalog = catalog,

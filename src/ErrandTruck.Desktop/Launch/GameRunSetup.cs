@@ -1,6 +1,7 @@
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Platform;
 using ErrandTruck.Game.Ads;
+using ErrandTruck.Game.Core;
 
 namespace ErrandTruck.Desktop.Launch;
 
@@ -11,5 +12,6 @@ internal static class GameRunSetup
     {
         runtime.SetService<IPageOpener>(new DesktopPageOpener(runtime.Log));
         AdServices.Install(runtime, AdSettingsFile.Load(AdSettingsFile.UserFileBeside(settingsPath), runtime.Log));
+        GameConfigFile.Load(GameConfigFile.UserFileBeside(settingsPath), runtime.Log).Install(runtime);
     }
 }

@@ -13,6 +13,10 @@ namespace ErrandTruck.Engine.Physics;
 /// bodies back to their transforms, and after every step tells components about zone entries
 /// and contacts that began. Bodies and colliders join and leave with their components
 /// (showing, hiding, removing objects); the world catches up before each step and each query.
+/// Notifications of one step come zone entries first (by zone, then by body, each in the order
+/// they joined the world; the entering side before the zone), then contacts (by the pair's
+/// bodies in joining order). Moving a body's object to another parent while it is in the world
+/// is not followed: hide and show it around such a move.
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {

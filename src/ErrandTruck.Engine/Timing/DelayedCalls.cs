@@ -68,7 +68,7 @@ public sealed class DelayedCalls
             // The frame in which the call was asked for had already taken its step by then.
             if (entry.AskedInFrame != _time.FrameCount)
                 entry.Remaining -= _time.DeltaTime;
-            if (entry.Remaining > 0f)
+            if (entry.Remaining > WaitTolerance.Seconds)
                 continue;
             entry.Cancelled = true;
             if (!entry.Target.IsRemoved)
@@ -83,7 +83,7 @@ public sealed class DelayedCalls
         public Component Target { get; } = target;
         public string Operation { get; } = operation;
         public Action<Component> Action { get; } = action;
-        public float Remaining { get; set; } = remaining;
+        public double Remaining { get; set; } = remaining;
         public bool Cancelled { get; set; }
     }
 }

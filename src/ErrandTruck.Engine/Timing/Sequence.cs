@@ -17,7 +17,7 @@ public sealed class Sequence
 
     internal Wait Current { get; set; }
 
-    internal float Remaining { get; set; }
+    internal double Remaining { get; set; }
 
     internal int ResumeAfterFrame { get; set; }
 

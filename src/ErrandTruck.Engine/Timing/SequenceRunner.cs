@@ -86,7 +86,7 @@ public sealed class SequenceRunner
                 // The frame in which the wait began had already taken its step when the wait was asked for.
                 if (sequence.ResumeAfterFrame != _time.FrameCount)
                     sequence.Remaining -= _time.DeltaTime;
-                return sequence.Remaining <= 0f;
+                return sequence.Remaining <= WaitTolerance.Seconds;
             case WaitKind.SceneLoad:
                 return sequence.Current.Load is null || sequence.Current.Load.IsDone;
             default:

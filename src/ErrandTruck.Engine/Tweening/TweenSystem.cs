@@ -129,7 +129,7 @@ public sealed class TweenSystem
         tween.Elapsed += delta;
         while (true)
         {
-            var t = tween.Duration <= 0f ? 1f : Math.Min(tween.Elapsed / tween.Duration, 1f);
+            var t = tween.Duration <= 0f || tween.Elapsed >= tween.Duration - Timing.WaitTolerance.Seconds ? 1f : Math.Min(tween.Elapsed / tween.Duration, 1f);
             var eased = Easing.Evaluate(tween.Request.Ease, tween.Forward ? t : 1f - t);
             Apply(tween, Vector3.Lerp(tween.From, tween.To, eased));
             if (t < 1f)

@@ -31,6 +31,10 @@ public sealed class ChaseCamera : Component
     public float Clearance = 0.35f;
     public float MinimumDistance = 2f;
 
+    /// <summary>A target that moves further than this in one frame was placed, not driven: the camera jumps with it.</summary>
+    public float SnapDistance = 15f;
+
+    private Vector3 _lastTarget;
     private float _yaw;
     private float _reach = -1f;
     private bool _placed;
@@ -49,6 +53,9 @@ public sealed class ChaseCamera : Component
         var dt = Time.DeltaTime;
         var forward = Target.Forward;
         var targetYaw = MathF.Atan2(forward.X, forward.Z);
+        if (_placed && Vector3.DistanceSquared(Target.Position, _lastTarget) > SnapDistance * SnapDistance)
+            Snap();
+        _lastTarget = Target.Position;
         if (!_placed)
         {
             _yaw = targetYaw;

@@ -19,7 +19,8 @@ namespace ErrandTruck.Game.Vehicles;
 /// Commands come from the on-screen pedals and steering (mouse or touch), the keys (arrows or
 /// WASD, Space for the handbrake) and a gamepad (right trigger gas, left trigger brake and
 /// reverse, left stick steering, X handbrake); the strongest request wins. Keys and pad drive
-/// only while the drive canvas is shown, so whatever hides the controls stops the keyboard too.
+/// only while the on-screen pedals are shown (the drive canvas active, the pedals not shrunk to
+/// nothing), so whatever hides the driving controls stops the keyboard too.
 /// </summary>
 public sealed class TruckController : Component
 {
@@ -33,7 +34,7 @@ public sealed class TruckController : Component
     public UiButton? SteerRightButton;
     public Joystick? SteeringStick;
 
-    /// <summary>The "DriveCanvas" object; none lets keys and pad drive at all times.</summary>
+    /// <summary>The "DriveCanvas" object; with it and the pedals unset, keys and pad drive at all times.</summary>
     public GameObject? DriveCanvas;
 
     public float TopSpeed = 20f;
@@ -147,7 +148,7 @@ public sealed class TruckController : Component
         if (SteeringStick is { IsActiveAndEnabled: true, Dragging: true } stick)
             steer += DeadZone(stick.Value.X);
 
-        if (DriveCanvas is null || DriveCanvas.ActiveInHierarchy)
+        if (ControlsShown())
         {
             if (input.GetKey(Key.W) || input.GetKey(Key.Up))
                 throttle = 1f;
@@ -165,7 +166,24 @@ public sealed class TruckController : Component
         return new DriveCommand(throttle, brake, Math.Clamp(steer, -1f, 1f), handbrake);
     }
 
-    private static bool Held(UiButton? button) => button is { Held: true, IsActiveAndEnabled: true };
+    private bool ControlsShown()
+    {
+        if (DriveCanvas is not null && !DriveCanvas.ActiveInHierarchy)
+            return false;
+        var witness = GasPedal ?? BrakePedal;
+        return witness is null || Shown(witness);
+    }
+
+    private static bool Held(UiButton? button) => button is { Held: true } && Shown(button);
+
+    /// <summary>Active and not shrunk away: the game hides controls by scaling them to zero.</summary>
+    private static bool Shown(UiButton button)
+    {
+        if (!button.IsActiveAndEnabled)
+            return false;
+        var scale = button.transform.LossyScale;
+        return scale.X != 0f && scale.Y != 0f;
+    }
 
     private static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
 

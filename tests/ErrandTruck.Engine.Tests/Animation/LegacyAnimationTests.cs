@@ -111,8 +111,9 @@ public sealed class LegacyAnimationTests
         host.Frames(2);
         Assert.Equal(["Wave@0.25", "Knock@0.5", "Wave@0.5"], knocker.Heard);
 
+        // The first period ends on the fourth frame, which is where the second one's start event comes.
         host.Frames(3);
-        Assert.Equal(["Wave@0.25", "Knock@0.5", "Wave@0.5", "Wave@0.25"], knocker.Heard);
+        Assert.Equal(["Wave@0.25", "Knock@0.5", "Wave@0.5", "Wave@0"], knocker.Heard);
     }
 
     [Fact]

@@ -28,4 +28,21 @@ public sealed class TimedWaitTests
         var waited = waiter.DoneAt - waiter.AskedAt;
         Assert.InRange(waited, seconds, seconds + TestGame.FrameStep * timeScale - 1e-6);
     }
+
+    // At 60 frames a second a wait of a whole number of frames ends on that frame, although
+    // single-precision steps add up to a hair less than the wait.
+    [Theory]
+    [InlineData(WaitMechanism.Sequence, 0.15f, 9)]
+    [InlineData(WaitMechanism.Sequence, 3.0f, 180)]
+    [InlineData(WaitMechanism.DelayedCall, 0.15f, 9)]
+    [InlineData(WaitMechanism.DelayedCall, 1.5f, 90)]
+    public void A_wait_of_whole_frames_is_not_a_frame_late(WaitMechanism mechanism, float seconds, int framesLater)
+    {
+        var host = TestGame.Start(scene => scene.CreateObject("Waiter").AddComponent(new Waiter { Mechanism = mechanism, When = AskedIn.Start, Seconds = seconds }), 1f / 60f);
+        var waiter = host.Get<Waiter>("Waiter");
+
+        host.Frames(framesLater + 5);
+
+        Assert.Equal(waiter.AskedFrame + framesLater, waiter.DoneFrame);
+    }
 }

@@ -49,6 +49,21 @@ public sealed class ChaseCameraTests
         AssertBehind(truck, camera, minimum: 11f, maximum: 13f);
     }
 
+    [Fact]
+    public void When_the_truck_is_placed_somewhere_else_the_camera_goes_with_it_at_once()
+    {
+        var host = DrivingScene.Start();
+        var truck = host.Get("Model_Truck").transform;
+        var camera = host.Get("DriveMainCamera").transform;
+        host.Frames(2);
+
+        // A level start puts the truck at its place, facing +x.
+        truck.Position = new Vector3(-300f, truck.Position.Y, 70f);
+        truck.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        host.Frame();
+        AssertBehind(truck, camera, minimum: 11f, maximum: 13f);
+    }
+
     private static void AssertBehind(Engine.Scenes.Transform truck, Engine.Scenes.Transform camera, float minimum, float maximum)
     {
         var offset = camera.Position - truck.Position;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Vehicles.Models;
 
 namespace ErrandTruck.Game.Tests.Vehicles;
@@ -54,25 +55,65 @@ public sealed class TruckDrivingTests
         Assert.True(quick > slow * 1.3f, $"at 4 m/s {slow:F1} m, at 11 m/s {quick:F1} m");
     }
 
-    [Fact]
-    public void Steering_right_turns_the_truck_to_the_right_and_holding_the_brake_at_a_standstill_reverses()
+    public enum Steering
+    {
+        Keys,
+        OnScreenButton,
+        OnScreenStick,
+        GamepadStick,
+    }
+
+    [Theory]
+    [InlineData(Steering.Keys)]
+    [InlineData(Steering.OnScreenButton)]
+    [InlineData(Steering.OnScreenStick)]
+    [InlineData(Steering.GamepadStick)]
+    public void Steering_right_turns_the_truck_to_the_right(Steering steering)
     {
         var host = DrivingScene.Start();
         var truck = host.Truck();
         host.HoldKey(Key.W);
-        host.HoldKey(Key.D);
+        switch (steering)
+        {
+            case Steering.Keys:
+                host.HoldKey(Key.D);
+                break;
+            case Steering.OnScreenButton:
+                host.HoldControl("SteerRight");
+                break;
+            case Steering.OnScreenStick:
+                var stick = host.Get("DriveCanvas").CreateChild("SteerStick").AddComponent(new Joystick());
+                host.Controller().SteeringStick = stick;
+                stick.PressDown();
+                stick.SetValue(new Vector2(1f, 0f));
+                break;
+            default:
+                host.Runtime.Input.SetGamepadAxis(GamepadAxis.LeftX, 1f);
+                break;
+        }
         host.Seconds(3f);
-        host.ReleaseKey(Key.W);
-        host.ReleaseKey(Key.D);
         // Facing +z at the start, a right turn heads towards +x.
         Assert.True(truck.Forward.X > 0.3f, $"heading {truck.Forward}");
         Assert.True(truck.Position.X > 1f);
+        Assert.True(host.Controller().SteerAngle > 10f);
+    }
 
-        // The brake pedal kept down: first it stops the truck, then it backs up.
+    [Fact]
+    public void Holding_the_brake_stops_the_truck_and_then_backs_it_up()
+    {
+        var host = DrivingScene.Start();
+        host.HoldKey(Key.W);
+        host.Seconds(3f);
+        host.ReleaseKey(Key.W);
         host.HoldKey(Key.S);
         Assert.True(host.RunUntil(() => host.Speed() < 0f, 10f));
+        var stoppedAt = host.Truck().Position.Z;
+        Assert.True(stoppedAt > 15f);
         host.Seconds(8f);
         Assert.InRange(host.Speed(), -6.05f, -4f);
+        // Backwards along its heading, still facing the way it came.
+        Assert.InRange(stoppedAt - host.Truck().Position.Z, 25f, 48f);
+        Assert.True(host.Truck().Forward.Z > 0.99f);
     }
 
     [Fact]
@@ -100,16 +141,26 @@ public sealed class TruckDrivingTests
         Assert.True(truck.Position.Z > frozenAt.Z + 10f);
     }
 
-    [Fact]
-    public void Keys_do_not_drive_while_the_drive_canvas_is_hidden()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_and_pedals_do_not_drive_while_the_driving_controls_are_hidden(bool shrunkRatherThanHidden)
     {
         var host = DrivingScene.Start();
         var canvas = host.Get("DriveCanvas");
-        canvas.SetActive(false);
+        var pedals = new[] { host.Get("GasPedal"), host.Get("BrakePedal") };
+        // The game hides the pedals by scaling them to nothing; a dialog may hide the whole canvas.
+        if (shrunkRatherThanHidden)
+            Array.ForEach(pedals, p => p.transform.LocalScale = Vector3.Zero);
+        else
+            canvas.SetActive(false);
         host.HoldKey(Key.W);
+        if (shrunkRatherThanHidden)
+            host.HoldControl("GasPedal");
         host.Seconds(2f);
         Assert.InRange(host.Speed(), -0.01f, 0.01f);
 
+        Array.ForEach(pedals, p => p.transform.LocalScale = Vector3.One);
         canvas.SetActive(true);
         host.Seconds(2f);
         Assert.True(host.Speed() > 4f);

@@ -69,11 +69,14 @@ public sealed class RoadNetwork
     {
         if (_next.TryGetValue(lane.Index, out var cached))
             return cached;
+        return _next[lane.Index] = WaysOn(lane);
+    }
+
+    // Kept apart from the cached path: a lambda's captured lane would cost an allocation on every call.
+    private static RoadLane[] WaysOn(RoadLane lane)
+    {
         var onward = lane.To.OutgoingLanes.Where(l => !l.IsReverseOf(lane)).ToArray();
-        if (onward.Length == 0)
-            onward = [.. lane.To.OutgoingLanes];
-        _next[lane.Index] = onward;
-        return onward;
+        return onward.Length > 0 ? onward : [.. lane.To.OutgoingLanes];
     }
 
     /// <summary>The path across the junction from the end of <paramref name="from"/> to the start of <paramref name="to"/>.</summary>

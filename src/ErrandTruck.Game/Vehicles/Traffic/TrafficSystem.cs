@@ -63,6 +63,10 @@ public sealed class TrafficSystem : Component
         _physics = PhysicsWorld.Of(Runtime);
         _random = new Random(Seed);
         _holders = new TrafficCar?[Network.Junctions.Count];
+        // Work out every turn now, so that driving never builds one mid-run.
+        foreach (var _ in Network.AllTurns())
+        {
+        }
         for (var k = 0; k < CarCount; k++)
             Spawn(k);
     }

@@ -1,0 +1,514 @@
+using System.Numerics;
+using static ErrandTruck.Content.Town.TownLayout;
+
+namespace ErrandTruck.Content.Town;
+
+/// <summary>
+/// Plans the town's buildings, trees, lamps, fences and parks around its streets. Landmarks and
+/// parks are placed by hand; the rest fills the street fronts lot by lot, and every piece is
+/// checked before it is kept: nothing stands on a street or pavement, on a delivery place, in
+/// the depot yard or on another piece.
+/// </summary>
+internal sealed class SceneryPlanner
+{
+    public const ulong Seed = 0x4552_5241_4E44UL;
+
+    /// <summary>Buildings keep this far from every street's middle line: past the pavement, with a kerbside strip.</summary>
+    public const float BuildingClearance = TownPlan.CorridorHalfWidth + 0.3f;
+
+    /// <summary>Nothing is built within this distance of a delivery place; the delivery walks through it.</summary>
+    public const float DeliveryClearance = 3f;
+
+    private const float TreeClearance = TownPlan.CorridorHalfWidth + 1f;
+    private const float BuildingGap = 1.2f;
+    private const float LampSpacing = 38f;
+
+    /// <summary>The built-up part of the map; the woods and fields lie around and beyond it.</summary>
+    private static readonly (Vector2 Min, Vector2 Max) BuiltArea = (new(-452f, -2f), new(101f, 602f));
+
+    private static readonly (Vector2 Min, Vector2 Max) WoodsArea = (new(-490f, -40f), new(140f, 640f));
+
+    private readonly TownPlan _plan;
+    private readonly SeededRandom _random = new(Seed);
+    private readonly List<BuildingPlot> _buildings = [];
+    private readonly List<TreeSpot> _trees = [];
+    private readonly Dictionary<(int, int), List<Vector2>> _treeCells = [];
+    private readonly List<LampSpot> _lamps = [];
+    private readonly List<BenchSpot> _benches = [];
+    private readonly List<FenceRun> _fences = [];
+    private readonly List<ParkArea> _parks = [];
+    private readonly List<Footprint> _paths = [];
+    private readonly List<Footprint> _ponds = [];
+    private readonly List<PropSpot> _props = [];
+    private readonly List<Footprint> _keepClear = [];
+    private readonly List<Vector2> _deliveries;
+
+    private SceneryPlanner(TownPlan plan)
+    {
+        _plan = plan;
+        _deliveries = plan.Stops.Where(s => s.Delivery is not null).Select(s => s.Delivery!.Flat).ToList();
+    }
+
+    public static TownScenery Plan(TownPlan plan)
+    {
+        var planner = new SceneryPlanner(plan);
+        planner.Depot();
+        planner.Landmarks();
+        planner.OpenGround();
+        planner.StreetFronts();
+        planner.ParkPlanting();
+        planner.StreetLamps();
+        planner.Woods();
+        return new TownScenery
+        {
+            Buildings = planner._buildings,
+            Trees = planner._trees,
+            Lamps = planner._lamps,
+            Benches = planner._benches,
+            Fences = planner._fences,
+            Parks = planner._parks,
+            Paths = planner._paths,
+            Ponds = planner._ponds,
+            Props = planner._props,
+        };
+    }
+
+    private void Depot()
+    {
+        var depot = _plan.Depot;
+        _buildings.Add(new BuildingPlot(BuildingKind.DepotShed, depot.Shed, 7f, 0, depot.Street));
+        _keepClear.Add(depot.Yard);
+        // The yard fence runs round three sides and along the street front either side of the gate.
+        var c = depot.Yard.Corners();
+        _fences.Add(new FenceRun(c[0], c[1], FenceKind.Yard));
+        _fences.Add(new FenceRun(c[1], c[2], FenceKind.Yard));
+        _fences.Add(new FenceRun(c[3], c[0], FenceKind.Yard));
+        var gate = depot.Gate;
+        var along = Vector2.Normalize(c[2] - c[3]);
+        _fences.Add(new FenceRun(c[3], gate - along * depot.GateWidth / 2f, FenceKind.Yard));
+        _fences.Add(new FenceRun(gate + along * depot.GateWidth / 2f, c[2], FenceKind.Yard));
+        _props.Add(new PropSpot(PropKind.DepotSign, gate + along * (depot.GateWidth / 2f + 2.5f) - depot.Yard.Forward * 1.2f, depot.Yard.Yaw));
+        _props.Add(new PropSpot(PropKind.Pallets, depot.Yard.ToWorld(-2f, -9f), depot.Yard.Yaw));
+        _props.Add(new PropSpot(PropKind.Pallets, depot.Yard.ToWorld(-21f, -8f), depot.Yard.Yaw + 90f));
+    }
+
+    private void Landmarks()
+    {
+        Landmark(BuildingKind.Church, new Footprint(new(-270f, 472f), 14f, 24f, 180f), 9f, ChurchStreet);
+        Landmark(BuildingKind.School, new Footprint(new(-45f, 426f), 36f, 18f, 180f), 7.5f, SchoolLane);
+        Landmark(BuildingKind.TownHall, new Footprint(new(-135f, 378f), 26f, 16f, 180f), 9f, MarketStreet);
+        // The school yard and the town hall forecourt stay open.
+        _keepClear.Add(new Footprint(new(-45f, 412.5f), 36f, 8f, 180f));
+        _keepClear.Add(new Footprint(new(-135f, 367f), 26f, 5f, 180f));
+    }
+
+    private void Landmark(BuildingKind kind, Footprint footprint, float height, string street)
+    {
+        if (!BuildingFits(footprint))
+            throw new InvalidOperationException($"The {kind} does not fit beside {street}.");
+        _buildings.Add(new BuildingPlot(kind, footprint, height, _random.Below(1000), street));
+    }
+
+    /// <summary>Parks, greens and the fields south of town: set aside before the lots are filled.</summary>
+    private void OpenGround()
+    {
+        Park("Town Park", ParkKind.Park, Area(-91.5f, 84f, -24f, 191f));
+        Park("Market Green", ParkKind.Green, Area(-91.5f, 289f, -31f, 330f));
+        Park("Mill Green", ParkKind.Green, Area(-412f, 459f, -334f, 503f));
+
+        // Fields between the last houses of South Road and the woods, split by hedgerows.
+        float[] edges = [-445f, -360f, -290f, -215f, -140f, -60f, 15f, 95f];
+        for (var k = 0; k + 1 < edges.Length; k++)
+        {
+            var field = Area(edges[k] + 1.5f, 6f, edges[k + 1] - 1.5f, 44f);
+            _parks.Add(new ParkArea($"Field {k + 1}", ParkKind.Field, field, k));
+            var corners = field.Grown(0.8f).Corners();
+            _fences.Add(new FenceRun(corners[0], corners[1], FenceKind.Hedge));
+            if (k == 0)
+                _fences.Add(new FenceRun(corners[3], corners[0], FenceKind.Hedge));
+            _fences.Add(new FenceRun(corners[1], corners[2], FenceKind.Hedge));
+            _fences.Add(new FenceRun(corners[3], corners[2], FenceKind.Hedge));
+            _keepClear.Add(field.Grown(1.5f));
+        }
+    }
+
+    private void Park(string name, ParkKind kind, Footprint area)
+    {
+        _parks.Add(new ParkArea(name, kind, area, _parks.Count));
+        _keepClear.Add(area);
+    }
+
+    /// <summary>Fills the fronts of every street piece with lots: shops on the high streets, houses and flats elsewhere.</summary>
+    private void StreetFronts()
+    {
+        foreach (var link in _plan.Links)
+        {
+            foreach (var side in new[] { 1f, -1f })
+            {
+                var station = 8.5f;
+                while (station < link.Length - 8.5f)
+                {
+                    var used = Lot(link, side, station);
+                    station += used > 0f ? used : 3f;
+                }
+            }
+        }
+    }
+
+    /// <summary>Tries to build one lot at a station of a street piece; returns its frontage, or 0 when nothing fits there.</summary>
+    private float Lot(StreetLink link, float side, float station)
+    {
+        var (p, _) = PlanGeometry.AlongPath(link.Centreline, station);
+        var kind = DistrictAt(link.Street.Name, p);
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var (frontage, width, depth, setback, height) = LotShape(kind);
+            if (station + frontage > link.Length - 8f)
+                frontage = width = MathF.Max(link.Length - 8f - station, 0f) - (kind == BuildingKind.Shop ? 0.6f : 2.5f);
+            if (width < 6f)
+                return 0f;
+            foreach (var d in new[] { depth, depth * 0.75f })
+            {
+                if (d < 6f)
+                    continue;
+                var (centre, direction) = PlanGeometry.AlongPath(link.Centreline, station + frontage / 2f);
+                var normal = PlanGeometry.RightOf(direction) * side;
+                var footprint = new Footprint(centre + normal * (TownPlan.CorridorHalfWidth + setback + d / 2f), width, d, PlanGeometry.YawOf(-normal));
+                if (!BuildingFits(footprint))
+                    continue;
+                _buildings.Add(new BuildingPlot(kind, footprint, height, _random.Below(1000), link.Street.Name));
+                Garden(kind, footprint, frontage, setback);
+                return frontage;
+            }
+            // A shop or block of flats that does not fit may still leave room for a house.
+            if (kind == BuildingKind.House)
+                break;
+            kind = BuildingKind.House;
+        }
+        return 0f;
+    }
+
+    private (float Frontage, float Width, float Depth, float Setback, float Height) LotShape(BuildingKind kind)
+    {
+        switch (kind)
+        {
+            case BuildingKind.Shop:
+                {
+                    var width = _random.Range(8.5f, 13f);
+                    return (width + 0.6f, width, _random.Range(10f, 13f), 0.5f, _random.Pick(ShopHeights));
+                }
+            case BuildingKind.Apartments:
+                {
+                    var width = _random.Range(16f, 22f);
+                    return (width + 4f, width, _random.Range(11f, 13f), 4f, _random.Pick(FlatHeights));
+                }
+            default:
+                {
+                    var width = _random.Range(7.5f, 10.5f);
+                    return (width + _random.Range(3f, 6.5f), width, _random.Range(7f, 10f), _random.Range(3f, 5.5f), _random.Chance(0.55f) ? 5.6f : 3.1f);
+                }
+        }
+    }
+
+    private static readonly float[] ShopHeights = [4.4f, 7.4f, 7.4f, 10.4f];
+    private static readonly float[] FlatHeights = [9.2f, 12.2f, 15.2f];
+
+    /// <summary>High streets get shops, a few streets near the middle get flats among the houses.</summary>
+    private BuildingKind DistrictAt(string street, Vector2 p) => street switch
+    {
+        MarketStreet when p.X > OrchardX - 5f && p.X < HarbourX + 5f => BuildingKind.Shop,
+        StationRoad when p.Y > ParkZ - 5f && p.Y < ChurchWestZ + 10f => BuildingKind.Shop,
+        ElmStreet or ParkRoad when p.X > OrchardX && p.X < ChapelX && _random.Chance(0.3f) => BuildingKind.Apartments,
+        _ => BuildingKind.House,
+    };
+
+    /// <summary>Front fences, a tree beside the house and one in the back garden, where they fit.</summary>
+    private void Garden(BuildingKind kind, Footprint house, float frontage, float setback)
+    {
+        if (kind != BuildingKind.House)
+        {
+            if (kind == BuildingKind.Apartments)
+                PlantTree(house.ToWorld(_random.Range(-house.Width / 2f, house.Width / 2f), -house.Depth / 2f - 5f));
+            return;
+        }
+        var spare = (frontage - house.Width) / 2f;
+        if (spare > 1.8f && _random.Chance(0.6f))
+            PlantTree(house.ToWorld((house.Width / 2f + spare) * (_random.Chance(0.5f) ? 1f : -1f), house.Depth * 0.2f));
+        if (_random.Chance(0.7f))
+            PlantTree(house.ToWorld(_random.Range(-house.Width / 2f, house.Width / 2f), -house.Depth / 2f - _random.Range(4f, 9f)));
+        if (_random.Chance(0.4f))
+        {
+            // A picket fence along the front garden, open in the middle for the path to the door.
+            var front = house.Depth / 2f + setback - 0.4f;
+            var half = frontage / 2f - 0.3f;
+            FrontFence(house.ToWorld(-half, front), house.ToWorld(-0.9f, front));
+            FrontFence(house.ToWorld(0.9f, front), house.ToWorld(half, front));
+        }
+    }
+
+    private void FrontFence(Vector2 from, Vector2 to)
+    {
+        var middle = (from + to) / 2f;
+        var reach = Vector2.Distance(from, to) / 2f;
+        foreach (var street in _plan.Streets)
+        {
+            if (street.DistanceTo(middle) > reach + TownPlan.CorridorHalfWidth + 0.1f)
+                continue;
+            for (var k = 0; k + 1 < street.Centreline.Count; k++)
+            {
+                if (PlanGeometry.SegmentDistance(from, to, street.Centreline[k], street.Centreline[k + 1]) < TownPlan.CorridorHalfWidth + 0.1f)
+                    return;
+            }
+        }
+        foreach (var spot in _deliveries)
+        {
+            if (PlanGeometry.DistanceToSegment(spot, from, to) < DeliveryClearance + 2f)
+                return;
+        }
+        foreach (var building in _buildings)
+        {
+            var f = building.Footprint;
+            if (Vector2.Distance(f.Centre, middle) < reach + Radius(f) + 0.3f && f.DistanceTo(from, to) < 0.3f)
+                return;
+        }
+        _fences.Add(new FenceRun(from, to, FenceKind.Picket));
+    }
+
+    private void ParkPlanting()
+    {
+        foreach (var park in _parks.ToList())
+        {
+            switch (park.Kind)
+            {
+                case ParkKind.Park:
+                    TownPark(park.Area);
+                    break;
+                case ParkKind.Green:
+                    Green(park);
+                    break;
+                default:
+                    // A few old trees stand along the hedgerows.
+                    for (var k = 0; k < 3; k++)
+                        PlantTree(park.Area.ToWorld(_random.Range(-park.Area.Width / 2f, park.Area.Width / 2f), park.Area.Depth / 2f + 2.4f * (_random.Chance(0.5f) ? 1f : -1f)), inOpenGround: true);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Crossing paths with a fountain where they meet, a pond, benches along the paths and a hedge with four gates.</summary>
+    private void TownPark(Footprint area)
+    {
+        var plaza = new Vector2(-58f, 140f);
+        _paths.Add(new Footprint(new((area.Centre.X - area.Width / 2f + plaza.X) / 2f, plaza.Y), plaza.X - (area.Centre.X - area.Width / 2f), 3f, 0f));
+        _paths.Add(new Footprint(new((area.Centre.X + area.Width / 2f + plaza.X) / 2f, plaza.Y), area.Centre.X + area.Width / 2f - plaza.X, 3f, 0f));
+        _paths.Add(new Footprint(new(plaza.X, area.Centre.Y), 3f, area.Depth, 0f));
+        _paths.Add(new Footprint(plaza, 12f, 12f, 45f));
+        _props.Add(new PropSpot(PropKind.Fountain, plaza, 0f));
+        _ponds.Add(new Footprint(new(-40f, 166f), 24f, 16f, 0f));
+        _props.Add(new PropSpot(PropKind.Swings, new(-76f, 108f), 90f));
+        foreach (var z in new[] { 105f, 120f, 160f, 178f })
+            _benches.Add(new BenchSpot(new(plaza.X - 2.6f, z), 90f));
+        foreach (var x in new[] { -80f, -70f, -45f, -33f })
+            _benches.Add(new BenchSpot(new(x, plaza.Y + 2.6f), 180f));
+        Hedge(area, gateZ: plaza.Y - area.Centre.Y, gateX: plaza.X - area.Centre.X);
+        Scatter(area.Grown(-3f), 70, avoidPaths: true);
+    }
+
+    private void Green(ParkArea green)
+    {
+        var area = green.Area;
+        if (green.Name == "Market Green")
+        {
+            _props.Add(new PropSpot(PropKind.Bandstand, area.Centre, 0f));
+            _paths.Add(new Footprint(area.Centre, area.Width, 2.5f, 0f));
+            _paths.Add(new Footprint(area.Centre, 2.5f, area.Depth, 0f));
+            foreach (var (dx, dz, yaw) in new[] { (-10f, 1.8f, 180f), (10f, 1.8f, 180f), (-10f, -1.8f, 0f), (10f, -1.8f, 0f) })
+                _benches.Add(new BenchSpot(area.Centre + new Vector2(dx, dz), yaw));
+            // A ring of trees round the edge of the green.
+            for (var k = 0; k < 26; k++)
+            {
+                var t = k / 26f * 4f;
+                var side = (int)t;
+                var f = t - side;
+                var local = side switch
+                {
+                    0 => new Vector2(-0.5f + f, -0.5f),
+                    1 => new Vector2(0.5f, -0.5f + f),
+                    2 => new Vector2(0.5f - f, 0.5f),
+                    _ => new Vector2(-0.5f, 0.5f - f),
+                };
+                PlantTree(area.ToWorld(local.X * (area.Width - 4f), local.Y * (area.Depth - 4f)), inOpenGround: true);
+            }
+        }
+        else
+        {
+            _props.Add(new PropSpot(PropKind.Swings, area.ToWorld(-18f, 4f), 0f));
+            _ponds.Add(new Footprint(area.ToWorld(16f, -12f), 16f, 11f, 0f));
+            _paths.Add(new Footprint(area.Centre, area.Width, 2.5f, 0f));
+            foreach (var x in new[] { -28f, -6f, 4f, 30f })
+                _benches.Add(new BenchSpot(area.ToWorld(x, 2.2f), 180f));
+            Hedge(area, gateZ: 0f, gateX: float.NaN);
+            Scatter(area.Grown(-3f), 22, avoidPaths: true);
+        }
+    }
+
+    /// <summary>
+    /// A hedge round an area with gates where its paths leave: the two sides along its depth
+    /// open at local <paramref name="gateZ"/>, the two along its width at local <paramref name="gateX"/> (NaN: no gate).
+    /// </summary>
+    private void Hedge(Footprint area, float gateZ, float gateX)
+    {
+        const float Gap = 3.5f;
+        var c = area.Corners();
+        foreach (var (a, b) in new[] { (c[0], c[3]), (c[1], c[2]) })
+            HedgeWithGate(a, b, area.Depth / 2f + gateZ, Gap);
+        foreach (var (a, b) in new[] { (c[0], c[1]), (c[3], c[2]) })
+            HedgeWithGate(a, b, area.Width / 2f + gateX, Gap);
+    }
+
+    private void HedgeWithGate(Vector2 a, Vector2 b, float gateAt, float gap)
+    {
+        if (float.IsNaN(gateAt))
+        {
+            _fences.Add(new FenceRun(a, b, FenceKind.Hedge));
+            return;
+        }
+        var direction = Vector2.Normalize(b - a);
+        _fences.Add(new FenceRun(a, a + direction * (gateAt - gap), FenceKind.Hedge));
+        _fences.Add(new FenceRun(a + direction * (gateAt + gap), b, FenceKind.Hedge));
+    }
+
+    private void Scatter(Footprint area, int count, bool avoidPaths)
+    {
+        for (var k = 0; k < count * 3 && count > 0; k++)
+        {
+            var p = area.ToWorld(_random.Range(-area.Width / 2f, area.Width / 2f), _random.Range(-area.Depth / 2f, area.Depth / 2f));
+            if (avoidPaths && _paths.Any(path => path.Contains(p, 2.5f)))
+                continue;
+            if (_props.Any(prop => Vector2.Distance(prop.Position, p) < 7f))
+                continue;
+            if (PlantTree(p, inOpenGround: true))
+                count--;
+        }
+    }
+
+    /// <summary>Lamps on the pavements, alternating sides, clear of junctions, deliveries and the depot gate.</summary>
+    private void StreetLamps()
+    {
+        var next = 1f;
+        foreach (var link in _plan.Links)
+        {
+            for (var station = 16f; station < link.Length - 15f; station += LampSpacing)
+            {
+                next = -next;
+                var (p, direction) = PlanGeometry.AlongPath(link.Centreline, station);
+                var normal = PlanGeometry.RightOf(direction) * next;
+                var spot = p + normal * (TownPlan.RoadWidth / 2f + 0.7f);
+                if (_plan.IsInJunction(spot, 9f))
+                    continue;
+                if (_deliveries.Any(d => Vector2.Distance(d, spot) < 7f))
+                    continue;
+                if (Vector2.Distance(_plan.Depot.Gate, spot) < _plan.Depot.GateWidth / 2f + 3f)
+                    continue;
+                _lamps.Add(new LampSpot(spot, PlanGeometry.YawOf(-normal)));
+            }
+        }
+    }
+
+    /// <summary>Woods round the town's edge, thickest beyond the last houses, so the map ends in trees, not in a void.</summary>
+    private void Woods()
+    {
+        var (min, max) = WoodsArea;
+        var planted = 0;
+        for (var k = 0; k < 4000 && planted < 330; k++)
+        {
+            var p = new Vector2(_random.Range(min.X, max.X), _random.Range(min.Y, max.Y));
+            var inside = p.X > BuiltArea.Min.X + 6f && p.X < BuiltArea.Max.X - 6f && p.Y > BuiltArea.Min.Y + 6f && p.Y < BuiltArea.Max.Y - 6f;
+            // Inside the town only the leftover backs of blocks get trees.
+            if (inside && _random.Chance(0.75f))
+                continue;
+            if (PlantTree(p, conifer: !inside || _random.Chance(0.3f)))
+                planted++;
+        }
+    }
+
+    /// <summary>Plants a tree if it stands off every street, out of buildings and clear of deliveries and other trees.</summary>
+    private bool PlantTree(Vector2 p, bool inOpenGround = false, bool? conifer = null)
+    {
+        foreach (var street in _plan.Streets)
+        {
+            if (street.DistanceTo(p) < TreeClearance)
+                return false;
+        }
+        foreach (var building in _buildings)
+        {
+            var f = building.Footprint;
+            if (Vector2.DistanceSquared(f.Centre, p) < (Radius(f) + 2.2f) * (Radius(f) + 2.2f) && f.Contains(p, 2.2f))
+                return false;
+        }
+        if (!inOpenGround && _keepClear.Any(area => area.Contains(p, 1.5f)))
+            return false;
+        if (inOpenGround && _plan.Depot.Yard.Contains(p, 2f))
+            return false;
+        if (_ponds.Any(pond => pond.Contains(p, 2.5f)) || _deliveries.Any(d => Vector2.Distance(d, p) < DeliveryClearance + 1.5f))
+            return false;
+        if (_fences.Any(f => PlanGeometry.DistanceToSegment(p, f.From, f.To) < 1.2f))
+            return false;
+        var cell = ((int)MathF.Floor(p.X / 8f), (int)MathF.Floor(p.Y / 8f));
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                if (_treeCells.TryGetValue((cell.Item1 + dx, cell.Item2 + dz), out var near) && near.Any(q => Vector2.Distance(p, q) < 3.5f))
+                    return false;
+            }
+        }
+        if (!_treeCells.TryGetValue(cell, out var list))
+            _treeCells[cell] = list = [];
+        list.Add(p);
+        var kind = conifer ?? _random.Chance(0.3f) ? TreeKind.Conifer : TreeKind.Round;
+        _trees.Add(new TreeSpot(p, _random.Range(5f, kind == TreeKind.Conifer ? 10f : 8f), kind));
+        return true;
+    }
+
+    /// <summary>Whether a building could stand here: inside the map, off every street and pavement, clear of deliveries, open ground and other buildings.</summary>
+    private bool BuildingFits(Footprint footprint)
+    {
+        foreach (var corner in footprint.Corners())
+        {
+            if (corner.X < BuiltArea.Min.X || corner.X > BuiltArea.Max.X || corner.Y < BuiltArea.Min.Y || corner.Y > BuiltArea.Max.Y)
+                return false;
+        }
+        // Cheap tests on the bounding circle first: most streets and buildings are far away.
+        var reach = Radius(footprint);
+        foreach (var street in _plan.Streets)
+        {
+            var away = street.DistanceTo(footprint.Centre);
+            if (away < reach + BuildingClearance && footprint.DistanceTo(street.Centreline) < BuildingClearance)
+                return false;
+        }
+        foreach (var spot in _deliveries)
+        {
+            if (footprint.Contains(spot, DeliveryClearance))
+                return false;
+        }
+        foreach (var area in _keepClear)
+        {
+            if (Vector2.Distance(area.Centre, footprint.Centre) < reach + Radius(area) + 1f && footprint.Overlaps(area, 1f))
+                return false;
+        }
+        foreach (var other in _buildings)
+        {
+            var f = other.Footprint;
+            if (Vector2.Distance(f.Centre, footprint.Centre) < reach + Radius(f) + BuildingGap && footprint.Overlaps(f, BuildingGap))
+                return false;
+        }
+        return true;
+    }
+
+    private static float Radius(Footprint f) => 0.5f * MathF.Sqrt(f.Width * f.Width + f.Depth * f.Depth);
+
+    /// <summary>An axis-aligned area from its south-west to its north-east corner, facing north.</summary>
+    private static Footprint Area(float minX, float minZ, float maxX, float maxZ) =>
+        new(new Vector2((minX + maxX) / 2f, (minZ + maxZ) / 2f), maxX - minX, maxZ - minZ, 0f);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace ErrandTruck.Content.Town;
+
+public enum BuildingKind
+{
+    House,
+    Shop,
+    Apartments,
+    Church,
+    School,
+    TownHall,
+    DepotShed,
+}
+
+/// <summary>A building's ground, height and look: <see cref="Style"/> seeds its colours and roof.</summary>
+public sealed record BuildingPlot(BuildingKind Kind, Footprint Footprint, float Height, int Style, string Street);
+
+public enum TreeKind
+{
+    Round,
+    Conifer,
+}
+
+public readonly record struct TreeSpot(Vector2 Position, float Height, TreeKind Kind);
+
+/// <summary>A street lamp on the pavement; <see cref="Yaw"/> faces its arm over the road.</summary>
+public readonly record struct LampSpot(Vector2 Position, float Yaw);
+
+public readonly record struct BenchSpot(Vector2 Position, float Yaw);
+
+public enum FenceKind
+{
+    Picket,
+    Hedge,
+    Yard,
+}
+
+public readonly record struct FenceRun(Vector2 From, Vector2 To, FenceKind Kind);
+
+public enum ParkKind
+{
+    Park,
+    Green,
+    Field,
+}
+
+/// <summary>Open ground: a park with paths, a green, or a field; <see cref="Style"/> picks its crop or features.</summary>
+public sealed record ParkArea(string Name, ParkKind Kind, Footprint Area, int Style);
+
+public enum PropKind
+{
+    Fountain,
+    Bandstand,
+    Swings,
+    Pallets,
+    DepotSign,
+}
+
+/// <summary>A one-off piece of street furniture or yard clutter.</summary>
+public readonly record struct PropSpot(PropKind Kind, Vector2 Position, float Yaw);
+
+/// <summary>
+/// Everything the town stands up besides its streets, as plain data: where each building,
+/// tree, lamp, bench, fence and park goes. It is planned from the streets once, the same way
+/// every time (seeded), and checked by tests before anything is drawn.
+/// </summary>
+public sealed class TownScenery
+{
+    public required IReadOnlyList<BuildingPlot> Buildings { get; init; }
+    public required IReadOnlyList<TreeSpot> Trees { get; init; }
+    public required IReadOnlyList<LampSpot> Lamps { get; init; }
+    public required IReadOnlyList<BenchSpot> Benches { get; init; }
+    public required IReadOnlyList<FenceRun> Fences { get; init; }
+    public required IReadOnlyList<ParkArea> Parks { get; init; }
+
+    /// <summary>Gravel paths through the parks.</summary>
+    public required IReadOnlyList<Footprint> Paths { get; init; }
+
+    public required IReadOnlyList<PropSpot> Props { get; init; }
+
+    /// <summary>Ponds: water the truck should not drive into (a later level may make them fatal).</summary>
+    public required IReadOnlyList<Footprint> Ponds { get; init; }
+}

@@ -1,0 +1,62 @@
+using ErrandTruck.Engine.Advertising;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Game.Core;
+
+namespace ErrandTruck.Game.Menus;
+
+/// <summary>
+/// The privacy consent: the panel shows at every start of its scene until the player accepts the
+/// terms or opens the policy page; the answer is kept under "PrivacyPolicy". The privacy button
+/// brings the panel back at any time.
+/// </summary>
+public sealed class privacyPolicy : Component
+{
+    public GameObject? Privacy;
+    public GameObject? PrivacyCollider;
+
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
+
+    /// <summary>The privacy button.</summary>
+    public void OnPressPrivacy()
+    {
+        Parts.Show(Privacy, nameof(Privacy));
+        Parts.Show(PrivacyCollider, nameof(PrivacyCollider));
+    }
+
+    /// <summary>The policy link: the page opens and the panel stays for the player to come back to.</summary>
+    public void OpenUrl(string url)
+    {
+        Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
+        GamePages.Open(Runtime, url);
+        Settings.SetInt(SettingsKeys.PrivacyPolicy, 1);
+    }
+
+    /// <summary>The accept button. The ad mediation SDK hears the player's consent at once.</summary>
+    public void Accept()
+    {
+        Settings.SetInt(SettingsKeys.PrivacyPolicy, 1);
+        Runtime.GetService<IAdMediationSdk>()?.Initialize(true);
+        Parts.Hide(Privacy, nameof(Privacy));
+        Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
+    }
+
+    protected override void Start()
+    {
+        switch (Settings.GetInt(SettingsKeys.PrivacyPolicy))
+        {
+            case 0:
+                Parts.Show(Privacy, nameof(Privacy));
+                Parts.Show(PrivacyCollider, nameof(PrivacyCollider));
+                break;
+            case 1:
+                Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
+                Parts.Hide(Privacy, nameof(Privacy));
+                break;
+            default:
+                // A value the game never writes: the panel stays as the scene content has it.
+                break;
+        }
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using ErrandTruck.Engine.Physics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Play;
+
+namespace ErrandTruck.Game.Missions;
+
+/// <summary>
+/// The truck's errand: when the truck ("Model_Truck", whose body this component's object is)
+/// reaches a live checkpoint of the current level, it freezes the truck and plays the stop out
+/// behind a fade to black: the delivery scene is set up, the screen clears, and after a while
+/// either the screen goes black again and the truck is released for the next stop, or the
+/// level ends with the level-complete dialog. Level 7's last checkpoint ends the level without a
+/// delivery. The lists are filled by the scene content and addressed by fixed positions.
+/// </summary>
+public sealed partial class GameWin : Component, ITriggerListener
+{
+    public const string CheckpointTag = "MissionCollider";
+    public const string TruckName = "Model_Truck";
+    public const string PauseButtonName = "PauseBtn";
+    public const string ControllerObjectName = "GamePlay";
+
+    /// <summary>Alpha the fade-out steps reach; scene content may start it elsewhere.</summary>
+    public float tranparancy;
+
+    /// <summary>Alpha the fade-in steps reach.</summary>
+    public float tranparancy1 = 1.0f;
+
+    /// <summary>The full-screen image whose alpha the fades drive.</summary>
+    public GameObject? fadeImg;
+
+    /// <summary>The on-screen driving controls; entries 0 to 4 are used.</summary>
+    public GameObject[] controls = [];
+
+    /// <summary>The mini-map, hidden while a delivery plays.</summary>
+    public GameObject? map;
+
+    /// <summary>The character, hidden while a delivery scene plays.</summary>
+    public GameObject? man;
+
+    /// <summary>The stops' objects, destroyed, hidden or shown as the stops pass; entries 0 to 24 are used.</summary>
+    public GameObject[] stops = [];
+
+    private bool check;
+    private bool check1;
+    private bool check2;
+    private bool check3;
+    private bool check4;
+
+    /// <summary>The delivery scenes, each with a legacy animation; entry 1 is moved to each stop that uses it.</summary>
+    public GameObject[] anima = [];
+
+    /// <summary>Per-stop objects a delivery hides (or, at level 6's second stop, shows); entries 0 to 9 are used.</summary>
+    public GameObject[] chart = [];
+
+    private HashSet<string>? _reported;
+
+    private static GameManager Game => GameManager.Instance;
+
+    protected override void Start()
+    {
+        check = false;
+        check1 = false;
+        check2 = false;
+        check3 = false;
+        check4 = false;
+    }
+
+    /// <summary>The checkpoint rules, run for every zone the truck enters.</summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        var game = Game;
+        game.b_IsDialogOpened = false;
+        var zone = other.gameObject;
+        if (zone.Tag != CheckpointTag)
+            return;
+        foreach (var rule in CheckpointRules.InOrder)
+        {
+            if (rule.Zone != zone.Name || rule.Level != game.i_CurrentLevel || IsSpent(rule.Guard))
+                continue;
+            Fire(rule);
+            return;
+        }
+    }
+
+    /// <summary>The level is won: the level-complete dialog, unless the countdown claimed the end first.</summary>
+    public void wait()
+    {
+        var game = Game;
+        game.gamewin = true;
+        var controller = Controller();
+        if (game.gameover || game.time || game.pause)
+        {
+            if (game.check1 == 1)
+            {
+                controller?.ShowTimeOver();
+                return;
+            }
+            game.check1 = 2;
+        }
+        controller?.ShowLevelCompleteDialog();
+    }
+
+    /// <summary>Gives the driver the controls, the map and the pause button back, with sound.</summary>
+    public void unhide()
+    {
+        for (var k = 0; k <= 3; k++)
+            ScaleControl(k, 1f);
+        Show(map, "'map'", true);
+        SetPauseButton(true);
+        Runtime.Audio.Paused = false;
+    }
+
+    private void Fire(CheckpointRule rule)
+    {
+        FreezeTruck();
+        Spend(rule.Guard);
+        if (rule.Action == CheckpointAction.EndWithoutDelivery)
+        {
+            EndWithoutDelivery();
+            return;
+        }
+        if (rule.ResetFadesFirst)
+        {
+            // A later stop's fade-out starts from a clear screen.
+            tranparancy = 0f;
+            tranparancy1 = 1.0f;
+        }
+        StartSequence(fadeOut());
+    }
+
+    private void EndWithoutDelivery()
+    {
+        Game.go_Level7?.SetActive(false);
+        for (var k = 0; k <= 3; k++)
+            ScaleControl(k, 0f);
+        SetPauseButton(false);
+        Invoke(nameof(wait), 0.5f);
+    }
+
+    private bool IsSpent(CheckpointGuard guard) => guard switch
+    {
+        CheckpointGuard.check => check,
+        CheckpointGuard.check1 => check1,
+        CheckpointGuard.check2 => check2,
+        CheckpointGuard.check3 => check3,
+        _ => check4,
+    };
+
+    private void Spend(CheckpointGuard guard)
+    {
+        switch (guard)
+        {
+            case CheckpointGuard.check: check = true; break;
+            case CheckpointGuard.check1: check1 = true; break;
+            case CheckpointGuard.check2: check2 = true; break;
+            case CheckpointGuard.check3: check3 = true; break;
+            default: check4 = true; break;
+        }
+    }
+
+    private void FreezeTruck()
+    {
+        var body = Find(TruckName)?.GetComponent<RigidBody>();
+        if (body is null)
+        {
+            Report($"the truck \"{TruckName}\" with a rigid body");
+            return;
+        }
+        body.IsKinematic = true;
+    }
+
+    private void ReleaseTruck()
+    {
+        var body = GetComponent<RigidBody>();
+        if (body is null)
+        {
+            Report("a rigid body on the truck itself");
+            return;
+        }
+        body.IsKinematic = false;
+    }
+
+    private GameController? Controller()
+    {
+        var controller = Find(ControllerObjectName)?.GetComponent<GameController>();
+        if (controller is null)
+            Report($"the level controller on \"{ControllerObjectName}\"");
+        return controller;
+    }
+
+    /// <summary>The pause button's picture and its button together: a delivery must neither show it nor let it react.</summary>
+    private void SetPauseButton(bool on)
+    {
+        var button = Find(PauseButtonName);
+        if (button is null)
+        {
+            Report($"\"{PauseButtonName}\"");
+            return;
+        }
+        if (button.GetComponent<Renderer>() is { } renderer)
+            renderer.enabled = on;
+        if (button.GetComponent<Button2D>() is { } press)
+            press.enabled = on;
+    }
+
+    private void ScaleControl(int index, float scale)
+    {
+        if (Entry(controls, index, "controls") is { } control)
+            control.transform.LocalScale = new Vector3(scale);
+    }
+
+    private void Show(GameObject? obj, string what, bool visible)
+    {
+        if (obj is null)
+        {
+            Report(what);
+            return;
+        }
+        obj.SetActive(visible);
+    }
+
+    private GameObject? Entry(GameObject[] list, int index, string listName)
+    {
+        if (index >= 0 && index < list.Length && list[index] is { } entry)
+            return entry;
+        Report($"'{listName}' entry {index}");
+        return null;
+    }
+
+    private void Report(string what) => MissingContent.Report(this, ref _reported, what);
+}

@@ -1,0 +1,105 @@
+using ErrandTruck.Content.Gameplay;
+using ErrandTruck.Engine.Physics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Play;
+using ErrandTruck.Game.Vehicles;
+
+namespace ErrandTruck.Content.Tests.Gameplay;
+
+/// <summary>
+/// Everything the level controller, the countdown and the dialogs look up in the gameplay scene
+/// is there, with the components they expect: a missing name would otherwise only show as a
+/// warning in play.
+/// </summary>
+[Collection(GameRunCollection.Name)]
+public sealed class GameplaySceneContractTests
+{
+    private static Scene BuiltScene()
+    {
+        var run = new GameplayHost(1);
+        return run.Host.Scene!;
+    }
+
+    private static GameObject One(Scene scene, string name)
+    {
+        var found = scene.FindAll(name);
+        Assert.True(found.Count == 1, $"expected one object named '{name}', found {found.Count}");
+        return found[0];
+    }
+
+    [Fact]
+    public void TheLevelControllerAndItsListsAreFilled()
+    {
+        var scene = BuiltScene();
+        var controller = One(scene, "GamePlay").GetComponent<GameController>()!;
+        Assert.NotNull(controller);
+        Assert.Single(scene.Objects, o => o.GetComponent<TimeHandler>() is not null);
+
+        Assert.True(controller.controls.Count >= 5);
+        Assert.True(controller.cars.Count >= 2);
+        Assert.True(controller.planecontrol.Count >= 2);
+        Assert.True(controller.arrow.Count >= 7);
+        Assert.Same(One(scene, "Model_Truck"), controller.cars[0]);
+        Assert.NotNull(controller.cars[0].GetComponent<TruckController>());
+        Assert.NotNull(controller.cars[1].GetComponent<RigidBody>());
+        Assert.NotNull(controller.planecontrol[1].GetComponent<RigidBody>());
+        Assert.NotNull(controller.position!.GetComponent<RigidBody>());
+        Assert.NotNull(controller.story!.GetComponent<Sprite2D>());
+        Assert.NotNull(controller.storybg);
+        Assert.NotNull(controller.map);
+        Assert.NotNull(controller.helpimage);
+        Assert.NotNull(controller.loading);
+        Assert.False(controller.loading!.ActiveSelf);
+        Assert.All(controller.controls, c => Assert.NotNull(c));
+    }
+
+    [Fact]
+    public void TheStoryPicturesOneToSevenExist()
+    {
+        for (var id = 1; id <= 7; id++)
+            Assert.True(GameplaySprites.Stories.Contains(id.ToString(System.Globalization.CultureInfo.InvariantCulture)), $"story picture {id}");
+    }
+
+    [Fact]
+    public void TheHudCamerasAndLevelObjectsAreNamedAsTheControllerLooksThemUp()
+    {
+        var scene = BuiltScene();
+        Assert.NotNull(One(scene, "TimerText").GetComponent<TextMesh2D>());
+        Assert.NotNull(One(scene, "TimerBg").GetComponent<Renderer>());
+        Assert.NotNull(One(scene, "PauseBtn").GetComponent<Renderer>());
+        Assert.NotNull(One(scene, "PauseBtn").GetComponent<Button2D>());
+        Assert.NotNull(One(scene, "BusSpeed").GetComponent<TextMesh2D>());
+        One(scene, "CurrentMission");
+        One(scene, "BgMission");
+        Assert.True(One(scene, "Hud2dCamera").GetComponent<Camera>()!.Draws2DLayer);
+        Assert.NotNull(One(scene, "DriveMainCamera").GetComponent<Camera>());
+        One(scene, "M_Camera");
+        for (var k = 1; k <= 7; k++)
+            Assert.NotNull(One(scene, $"CameraLevel{k}").GetComponent<Camera>());
+        foreach (var group in GameplayScene.LevelGroups)
+            One(scene, group);
+        One(scene, "DriveCanvas");
+    }
+
+    [Theory]
+    [InlineData("PauseDialog")]
+    [InlineData("TimeOverDialog")]
+    [InlineData("LevelCompleteDialog")]
+    [InlineData("GameCompleteDialog")]
+    [InlineData("GameOverDialog")]
+    [InlineData("LevelOverDialog")]
+    public void DialogsWaitOffScreenWithButtonsThatWork(string dialog)
+    {
+        var scene = BuiltScene();
+        var obj = One(scene, dialog);
+        Assert.Equal(10f, obj.transform.LocalPosition.X);
+        var buttons = new List<Button2D>();
+        obj.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        // Every binding points at an operation of the level controller; the scene build checks them,
+        // this checks they go to "GamePlay".
+        Assert.All(buttons, b => Assert.Equal("GamePlay", b.OnClick.Target!.Name));
+    }
+}
