@@ -1,21 +1,28 @@
 using System.Numerics;
-using ErrandTruck.Engine.Physics;
-using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Scenes;
-using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Vehicles.Traffic;
 
 namespace ErrandTruck.Content.Gameplay;
 
-/// <summary>The ground the gameplay scene stands on, and the town on it.</summary>
+/// <summary>The town the gameplay scene stands in, and the traffic that drives its streets.</summary>
 internal static class GameplayTown
 {
-    /// <summary>Builds the ground and town; returns the depot's truck spot as (x, z, yaw).</summary>
+    /// <summary>Cars in town: enough to make the streets feel alive, few enough to keep errands fair.</summary>
+    public const int TrafficCars = 14;
+
+    /// <summary>Builds the town and its traffic; returns the depot's truck spot as (x, z, yaw).</summary>
     public static Vector3 Build(Scene scene)
     {
-        var ground = scene.CreateObject("Ground");
-        ground.transform.LocalPosition = new Vector3(-175f, GameplayLayout.GroundY, 300f);
-        ground.AddComponent(new MeshRenderer { Model = new Model("grass").Add(Primitive.Plane, Vector3.Zero, new Vector3(900f, 1f, 900f), Rgba.Hex(0x7DB35A)), IsStatic = true });
-        ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(900f, 1f, 900f) });
-        return new Vector3(-150f, 300f, 0f);
+        var plan = TownPlan.Default;
+        TownBuilder.Build(scene, plan);
+        scene.CreateObject("Traffic").AddComponent(new TrafficSystem
+        {
+            Network = plan.BuildRoadNetwork(),
+            Seed = 7,
+            CarCount = TrafficCars,
+        });
+        var start = plan.Depot.TruckStart;
+        return new Vector3(start.Position.X, start.Position.Z, start.Yaw);
     }
 }

@@ -67,7 +67,8 @@ public static class MainMenuScene
         title.AddComponent(new MoveOnStart
         {
             From = new Vector3(0f, 2.4f, 0f),
-            Duration = 1.1f,
+            // Lands before Play answers, so that a visit cut short still counts.
+            Duration = 0.9f,
             Ease = Ease.EaseOutBounce,
             OnArrived = new OperationRef(rate, nameof(RateUs.RateUsCounter)),
         });
@@ -105,7 +106,7 @@ public static class MainMenuScene
         Text(scene, "QuitTitle", "Leave ErrandTruck?", new Vector2(0f, 1.42f), 0.42f, MenuArt.Cream, panel, QuitOrder + 3);
         Text(scene, "QuitBody", "Your unlocked levels are kept for next time.", new Vector2(0f, 0.3f), 0.26f, MenuArt.Ink, panel, QuitOrder + 3, outline: false);
         Button(scene, QuitYesButton, MenuArt.YesButton, new Vector2(-1.3f, -0.9f), menuHost, "quit_Yes", "Yes", 0.36f,
-            keys: [Key.Y], parent: panel, order: QuitOrder + 1);
+            keys: [Key.Y], pads: [GamepadButton.South], parent: panel, order: QuitOrder + 1);
         Button(scene, QuitNoButton, MenuArt.NoButton, new Vector2(1.3f, -0.9f), menuHost, "quit_No", "No", 0.36f,
             keys: [Key.N, Key.Backspace], pads: [GamepadButton.East], parent: panel, order: QuitOrder + 1);
         return panel;

@@ -64,7 +64,7 @@ internal static class MenuBackdrop
             Static(scene, "MenuPavement", new Model("pavement").Box(new(0, 0.08f, 0), new(2.5f, 0.16f, length), Kerb), new Vector3(side * 5.25f, 0, length / 2f - 20f));
 
         var n = 0;
-        for (var z = -12f; z < length - 30f; z += 11f)
+        for (var z = -1f; z < length - 30f; z += 11f)
         {
             if (MathF.Abs(z - 30f) < 8f)
                 continue;

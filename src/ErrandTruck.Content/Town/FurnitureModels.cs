@@ -34,17 +34,28 @@ internal static class FurnitureModels
     {
         FenceKind.Hedge => new Model("hedge").Box(new(0, 0.65f, 0), new(1.0f, 1.3f, length), Hedge),
         FenceKind.Yard => new Model("yardfence")
-            .Box(new(0, 1.0f, 0), new(0.05f, 2.0f, length), YardFence)
-            .Box(new(0, 2.0f, 0), new(0.1f, 0.1f, length), Metal),
-        _ => new Model("picket")
-            .Box(new(0, 0.42f, 0), new(0.06f, 0.65f, length), Picket)
-            .Box(new(0, 0.8f, 0), new(0.12f, 0.06f, length), Picket),
+            .Box(new(0, 0.8f, 0), new(0.05f, 1.6f, length), YardFence)
+            .Box(new(0, 1.6f, 0), new(0.1f, 0.1f, length), Metal)
+            .Box(new(0, 0.1f, 0), new(0.14f, 0.2f, length), Concrete),
+        _ => PicketFence(length),
     };
+
+    /// <summary>Two white rails on posts two or three metres apart.</summary>
+    private static Model PicketFence(float length)
+    {
+        var model = new Model("picket")
+            .Box(new(0, 0.3f, 0), new(0.05f, 0.1f, length), Picket)
+            .Box(new(0, 0.72f, 0), new(0.05f, 0.1f, length), Picket);
+        var posts = Math.Max(2, (int)MathF.Ceiling(length / 2.5f) + 1);
+        for (var k = 0; k < posts; k++)
+            model.Box(new(0, 0.45f, -length / 2f + length * k / (posts - 1)), new(0.1f, 0.9f, 0.1f), Picket);
+        return model;
+    }
 
     public static (float Height, float Thickness) FenceSize(FenceKind kind) => kind switch
     {
         FenceKind.Hedge => (1.3f, 1.0f),
-        FenceKind.Yard => (2.0f, 0.1f),
+        FenceKind.Yard => (1.6f, 0.14f),
         _ => (0.85f, 0.12f),
     };
 

@@ -38,6 +38,7 @@ internal sealed class SceneryPlanner
     private readonly List<FenceRun> _fences = [];
     private readonly List<ParkArea> _parks = [];
     private readonly List<Footprint> _paths = [];
+    private readonly List<Footprint> _gardens = [];
     private readonly List<Footprint> _ponds = [];
     private readonly List<PropSpot> _props = [];
     private readonly List<Footprint> _keepClear = [];
@@ -68,6 +69,7 @@ internal sealed class SceneryPlanner
             Fences = planner._fences,
             Parks = planner._parks,
             Paths = planner._paths,
+            Gardens = planner._gardens,
             Ponds = planner._ponds,
             Props = planner._props,
         };
@@ -115,6 +117,12 @@ internal sealed class SceneryPlanner
         Park("Town Park", ParkKind.Park, Area(-91.5f, 84f, -24f, 191f));
         Park("Market Green", ParkKind.Green, Area(-91.5f, 289f, -31f, 330f));
         Park("Mill Green", ParkKind.Green, Area(-412f, 459f, -334f, 503f));
+        // The insides of the big blocks, behind the houses' gardens.
+        Park("Football Ground", ParkKind.Pitch, new Footprint(new(-266f, 137f), 34f, 54f, 0f));
+        Park("Mill Allotments", ParkKind.Allotments, new Footprint(new(-373f, 137f), 30f, 50f, 0f));
+        Park("Station Allotments", ParkKind.Allotments, new Footprint(new(-154f, 137f), 34f, 50f, 0f));
+        Park("Market Car Park", ParkKind.CarPark, new Footprint(new(-266f, 400f), 50f, 24f, 0f));
+        Park("Elm Car Park", ParkKind.CarPark, new Footprint(new(-154f, 318f), 50f, 22f, 0f));
 
         // Fields between the last houses of South Road and the woods, split by hedgerows.
         float[] edges = [-445f, -360f, -290f, -215f, -140f, -60f, 15f, 95f];
@@ -163,8 +171,13 @@ internal sealed class SceneryPlanner
         for (var attempt = 0; attempt < 2; attempt++)
         {
             var (frontage, width, depth, setback, height) = LotShape(kind);
-            if (station + frontage > link.Length - 8f)
-                frontage = width = MathF.Max(link.Length - 8f - station, 0f) - (kind == BuildingKind.Shop ? 0.6f : 2.5f);
+            // The last lot before the next corner takes what room is left.
+            var room = link.Length - 8f - station;
+            if (frontage > room)
+            {
+                frontage = room;
+                width = MathF.Min(width, room - (kind == BuildingKind.Shop ? 0.6f : 2.5f));
+            }
             if (width < 6f)
                 return 0f;
             foreach (var d in new[] { depth, depth * 0.75f })
@@ -231,7 +244,11 @@ internal sealed class SceneryPlanner
                 PlantTree(house.ToWorld(_random.Range(-house.Width / 2f, house.Width / 2f), -house.Depth / 2f - 5f));
             return;
         }
+        BackGarden(house, frontage);
         var spare = (frontage - house.Width) / 2f;
+        // A tree in the front garden shades the pavement without standing on it.
+        if (setback > 3.4f && _random.Chance(0.45f))
+            PlantTree(house.ToWorld((house.Width / 2f + spare * 0.5f) * (_random.Chance(0.5f) ? 1f : -1f), house.Depth / 2f + setback - 1.2f));
         if (spare > 1.8f && _random.Chance(0.6f))
             PlantTree(house.ToWorld((house.Width / 2f + spare) * (_random.Chance(0.5f) ? 1f : -1f), house.Depth * 0.2f));
         if (_random.Chance(0.7f))
@@ -244,6 +261,48 @@ internal sealed class SceneryPlanner
             FrontFence(house.ToWorld(-half, front), house.ToWorld(-0.9f, front));
             FrontFence(house.ToWorld(0.9f, front), house.ToWorld(half, front));
         }
+    }
+
+    /// <summary>A lawn behind the house as wide as its lot, with a hedge along the far end; shorter where the block runs out.</summary>
+    private void BackGarden(Footprint house, float frontage)
+    {
+        foreach (var depth in new[] { _random.Range(8f, 13f), 5f })
+        {
+            var garden = new Footprint(house.ToWorld(0f, -house.Depth / 2f - depth / 2f - 0.3f), frontage - 0.4f, depth, house.Yaw);
+            if (!GardenFits(garden))
+                continue;
+            _gardens.Add(garden);
+            var c = garden.Corners();
+            _fences.Add(new FenceRun(c[0], c[1], FenceKind.Hedge));
+            return;
+        }
+    }
+
+    private bool GardenFits(Footprint garden)
+    {
+        var reach = Radius(garden);
+        foreach (var street in _plan.Streets)
+        {
+            if (street.DistanceTo(garden.Centre) < reach + BuildingClearance && garden.DistanceTo(street.Centreline) < BuildingClearance)
+                return false;
+        }
+        foreach (var area in _keepClear)
+        {
+            if (Vector2.Distance(area.Centre, garden.Centre) < reach + Radius(area) + 1f && garden.Overlaps(area, 1f))
+                return false;
+        }
+        foreach (var other in _buildings)
+        {
+            var f = other.Footprint;
+            if (Vector2.Distance(f.Centre, garden.Centre) < reach + Radius(f) + 0.2f && garden.Overlaps(f, 0.2f))
+                return false;
+        }
+        foreach (var other in _gardens)
+        {
+            if (Vector2.Distance(other.Centre, garden.Centre) < reach + Radius(other) && garden.Overlaps(other, 0.1f))
+                return false;
+        }
+        return !_deliveries.Any(d => garden.Contains(d, 2f));
     }
 
     private void FrontFence(Vector2 from, Vector2 to)
@@ -420,20 +479,20 @@ internal sealed class SceneryPlanner
     {
         var (min, max) = WoodsArea;
         var planted = 0;
-        for (var k = 0; k < 4000 && planted < 330; k++)
+        for (var k = 0; k < 6000 && planted < 400; k++)
         {
             var p = new Vector2(_random.Range(min.X, max.X), _random.Range(min.Y, max.Y));
             var inside = p.X > BuiltArea.Min.X + 6f && p.X < BuiltArea.Max.X - 6f && p.Y > BuiltArea.Min.Y + 6f && p.Y < BuiltArea.Max.Y - 6f;
             // Inside the town only the leftover backs of blocks get trees.
-            if (inside && _random.Chance(0.75f))
+            if (inside && _random.Chance(0.85f))
                 continue;
-            if (PlantTree(p, conifer: !inside || _random.Chance(0.3f)))
+            if (PlantTree(p, conifer: !inside || _random.Chance(0.3f), tall: !inside))
                 planted++;
         }
     }
 
     /// <summary>Plants a tree if it stands off every street, out of buildings and clear of deliveries and other trees.</summary>
-    private bool PlantTree(Vector2 p, bool inOpenGround = false, bool? conifer = null)
+    private bool PlantTree(Vector2 p, bool inOpenGround = false, bool? conifer = null, bool tall = false)
     {
         foreach (var street in _plan.Streets)
         {
@@ -452,8 +511,12 @@ internal sealed class SceneryPlanner
             return false;
         if (_ponds.Any(pond => pond.Contains(p, 2.5f)) || _deliveries.Any(d => Vector2.Distance(d, p) < DeliveryClearance + 1.5f))
             return false;
-        if (_fences.Any(f => PlanGeometry.DistanceToSegment(p, f.From, f.To) < 1.2f))
-            return false;
+        foreach (var f in _fences)
+        {
+            var half = 0.5f * Vector2.Distance(f.From, f.To) + 1.2f;
+            if (Vector2.DistanceSquared((f.From + f.To) / 2f, p) < half * half && PlanGeometry.DistanceToSegment(p, f.From, f.To) < 1.2f)
+                return false;
+        }
         var cell = ((int)MathF.Floor(p.X / 8f), (int)MathF.Floor(p.Y / 8f));
         for (var dx = -1; dx <= 1; dx++)
         {
@@ -467,7 +530,7 @@ internal sealed class SceneryPlanner
             _treeCells[cell] = list = [];
         list.Add(p);
         var kind = conifer ?? _random.Chance(0.3f) ? TreeKind.Conifer : TreeKind.Round;
-        _trees.Add(new TreeSpot(p, _random.Range(5f, kind == TreeKind.Conifer ? 10f : 8f), kind));
+        _trees.Add(new TreeSpot(p, tall ? _random.Range(9f, 15f) : _random.Range(5f, kind == TreeKind.Conifer ? 10f : 8f), kind));
         return true;
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ErrandTruck.Content.Town;
 
-/// <summary>The piece of a street between two neighbouring junctions, with both lanes of it.</summary>
+/// <summary>The piece of a street between two neighbouring junctions: one two-way road of the network.</summary>
 public sealed class StreetLink
 {
     internal StreetLink(int index, TownStreet street, TownJunction from, TownJunction to, IReadOnlyList<Vector2> centreline)
@@ -37,16 +37,6 @@ public sealed class StreetLink
         : Vector2.Normalize(Centreline[^2] - Centreline[^1]);
 
     public TownJunction Other(TownJunction junction) => junction == From ? To : From;
-
-    /// <summary>
-    /// The lane centre of one direction of travel, at ground height: right-hand traffic keeps
-    /// it <see cref="TownPlan.LaneOffset"/> to the right of the middle line.
-    /// </summary>
-    public IReadOnlyList<Vector3> LanePath(bool fromToTo)
-    {
-        var middle = fromToTo ? Centreline : Centreline.Reverse().ToList();
-        return PlanGeometry.Offset(middle, TownPlan.LaneOffset).Select(PlanGeometry.OnGround).ToList();
-    }
 
     public override string ToString() => $"{Street.Name}: {From.Name} to {To.Name}";
 }

@@ -59,7 +59,7 @@ internal static class StreetModels
         var square = TownPlan.JunctionSquare(junction);
         var model = new Model("junction");
         var half = TownPlan.JunctionHalfSize;
-        model.Box(new(0, AsphaltTop / 2f, 0), new(TownPlan.RoadWidth, AsphaltTop, TownPlan.RoadWidth), JunctionAsphalt, new(0, square.Yaw, 0));
+        model.Box(new(0, AsphaltTop / 2f, 0), new(TownPlan.RoadWidth, AsphaltTop, TownPlan.RoadWidth), Asphalt, new(0, square.Yaw, 0));
         foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
         {
             var world = square.ToWorld(sx * PavementOffset, sz * PavementOffset) - square.Centre;

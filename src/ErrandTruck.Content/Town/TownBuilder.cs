@@ -38,9 +38,7 @@ public static class TownBuilder
     /// <summary>Grass to the horizon, and one flat collider whose top is the ground the truck drives on.</summary>
     private static void Ground(GameObject town)
     {
-        var ground = Static(town, GroundName, new Model("ground")
-            .Plane(new(-175f, 0f, 300f), new(780f, 1f, 820f), Grass)
-            .Plane(new(-175f, -0.05f, 300f), new(2400f, 1f, 2400f), FarGrass), Vector2.Zero);
+        var ground = Static(town, GroundName, new Model("ground").Plane(new(-175f, 0f, 300f), new(2400f, 1f, 2400f), Grass), Vector2.Zero);
         ground.AddComponent(new BoxCollider { Center = new Vector3(-175f, -0.5f, 300f), Size = new Vector3(2400f, 1f, 2400f) });
     }
 
@@ -87,21 +85,12 @@ public static class TownBuilder
         foreach (var park in scenery.Parks)
         {
             var a = park.Area;
-            var model = new Model("park");
-            if (park.Kind == ParkKind.Field)
-            {
-                var crop = Crops[park.Style % Crops.Length];
-                model.Box(new(0, 0.02f, 0), new(a.Width, 0.04f, a.Depth), crop);
-                // Furrows along the field, drawn from above as darker stripes.
-                for (var x = -a.Width / 2f + 3f; x < a.Width / 2f - 1f; x += 6f)
-                    model.Box(new(x, 0.045f, 0), new(1.4f, 0.01f, a.Depth - 1f), Darker(crop, 0.88f));
-            }
-            else
-            {
-                model.Box(new(0, 0.01f, 0), new(a.Width, 0.02f, a.Depth), park.Kind == ParkKind.Park ? Rgba(0x7BBF52) : Rgba(0x8FCB62));
-            }
-            Static(parent, park.Name, model, a.Centre, a.Yaw);
+            var obj = Static(parent, park.Name, OpenGroundModels.For(park), a.Centre, a.Yaw);
+            foreach (var (centre, size) in OpenGroundModels.Solids(park))
+                obj.AddComponent(new BoxCollider { Center = centre, Size = size });
         }
+        foreach (var garden in scenery.Gardens)
+            Static(parent, "Garden", new Model("garden").Box(new(0, 0.01f, 0), new(garden.Width, 0.02f, garden.Depth), Lawn), garden.Centre, garden.Yaw);
         foreach (var path in scenery.Paths)
             Static(parent, "Path", new Model("path").Box(new(0, 0.03f, 0), new(path.Width, 0.02f, path.Depth), Gravel), path.Centre, path.Yaw);
         foreach (var pond in scenery.Ponds)
@@ -168,6 +157,4 @@ public static class TownBuilder
         obj.AddComponent(new MeshRenderer { Model = model, IsStatic = true });
         return obj;
     }
-
-    private static Engine.Ui.Rgba Rgba(uint hex) => Engine.Ui.Rgba.Hex(hex);
 }

@@ -5,13 +5,11 @@ namespace ErrandTruck.Content.Town;
 /// <summary>The town's colours: warm walls, red and slate roofs, bright shop awnings, a summer green.</summary>
 internal static class TownPalette
 {
-    public static readonly Rgba Grass = Rgba.Hex(0x86C25E);
-    public static readonly Rgba FarGrass = Rgba.Hex(0x6FAE4E);
+    public static readonly Rgba Grass = Rgba.Hex(0x7DB65A);
     public static readonly Rgba Asphalt = Rgba.Hex(0x50545C);
-    public static readonly Rgba JunctionAsphalt = Rgba.Hex(0x4B4F57);
     public static readonly Rgba Paint = Rgba.Hex(0xF4F1E6);
-    public static readonly Rgba Pavement = Rgba.Hex(0xCFC8BA);
-    public static readonly Rgba Kerb = Rgba.Hex(0xE6E1D6);
+    public static readonly Rgba Pavement = Rgba.Hex(0xBDB7AB);
+    public static readonly Rgba Kerb = Rgba.Hex(0xD9D4C8);
     public static readonly Rgba Gravel = Rgba.Hex(0xD9C79E);
     public static readonly Rgba Water = Rgba.Hex(0x4FA3D9);
     public static readonly Rgba Glass = Rgba.Hex(0x9DCDEB);
@@ -25,8 +23,11 @@ internal static class TownPalette
     public static readonly Rgba Hedge = Rgba.Hex(0x3F8A3C);
     public static readonly Rgba Wood = Rgba.Hex(0xA0703F);
     public static readonly Rgba Picket = Rgba.Hex(0xF7F4EC);
-    public static readonly Rgba YardFence = Rgba.Hex(0x6D7B74);
+    public static readonly Rgba YardFence = Rgba.Hex(0xA3B0A8);
     public static readonly Rgba Concrete = Rgba.Hex(0xB3B1AA);
+    public static readonly Rgba Lawn = Rgba.Hex(0x93C66A);
+    public static readonly Rgba ParkLawn = Rgba.Hex(0x72B04F);
+    public static readonly Rgba Pitch = Rgba.Hex(0x5FA845);
     public static readonly Rgba DepotRed = Rgba.Hex(0xE0453A);
 
     public static readonly Rgba[] Walls =
@@ -53,6 +54,11 @@ internal static class TownPalette
     public static readonly Rgba[] Leaves = [Rgba.Hex(0x3E9A4A), Rgba.Hex(0x4FB15A), Rgba.Hex(0x5E9E3A), Rgba.Hex(0x2F7D43)];
 
     public static readonly Rgba[] Needles = [Rgba.Hex(0x2C6E49), Rgba.Hex(0x245C3D), Rgba.Hex(0x3B7A55)];
+
+    public static readonly Rgba[] Cars =
+    [
+        Rgba.Hex(0xD62828), Rgba.Hex(0x1D3557), Rgba.Hex(0xF1FAEE), Rgba.Hex(0x2A9D8F), Rgba.Hex(0xFFB703), Rgba.Hex(0x6C757D), Rgba.Hex(0x3A86FF),
+    ];
 
     public static readonly Rgba[] Crops = [Rgba.Hex(0xE3C565), Rgba.Hex(0x9CC95A), Rgba.Hex(0xB98B5A), Rgba.Hex(0xD8D37A), Rgba.Hex(0x7DB356)];
 

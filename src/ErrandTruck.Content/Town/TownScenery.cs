@@ -43,6 +43,9 @@ public enum ParkKind
     Park,
     Green,
     Field,
+    Pitch,
+    Allotments,
+    CarPark,
 }
 
 /// <summary>Open ground: a park with paths, a green, or a field; <see cref="Style"/> picks its crop or features.</summary>
@@ -73,6 +76,9 @@ public sealed class TownScenery
     public required IReadOnlyList<BenchSpot> Benches { get; init; }
     public required IReadOnlyList<FenceRun> Fences { get; init; }
     public required IReadOnlyList<ParkArea> Parks { get; init; }
+
+    /// <summary>Back gardens behind the houses, each closed by a hedge at its far end.</summary>
+    public required IReadOnlyList<Footprint> Gardens { get; init; }
 
     /// <summary>Gravel paths through the parks.</summary>
     public required IReadOnlyList<Footprint> Paths { get; init; }

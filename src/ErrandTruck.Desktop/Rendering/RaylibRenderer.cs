@@ -62,8 +62,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.BeginFrame();
         var lists = DrawLists.Of(runtime);
+        Probe.Mark("frame start");
         if (MergeScenery)
             _static.Apply(lists);
+        Probe.Mark("after static apply");
         else
             lists.ClearStaticChanges();
         if (!ReferenceEquals(_textScene, runtime.Scenes.Current))
@@ -89,10 +91,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 DrawCamera(runtime, camera, lists, screen);
             }
         }
+        Probe.Mark("after cameras");
         _ui.Draw(runtime, lists, screen);
+        Probe.Mark("after ui");
         Stats.CountBatched(_batch.Flush());
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+        Probe.Mark("after end drawing");
+        Probe.Frame++;
     }
 
     public void Dispose()
@@ -130,6 +136,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             Draw3D(runtime, camera, lists, viewport, targetSize);
+            Probe.Mark("after 3d " + camera.gameObject.name);
         }
         Raylib.EndScissorMode();
         if (intoTexture)
@@ -245,4 +252,21 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}
+
+internal static class Probe
+{
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] private static extern void glFinish();
+    public static int Frame;
+    private static readonly bool On = Environment.GetEnvironmentVariable("ET_PROBE") is not null;
+    private static long _last;
+    public static void Mark(string what)
+    {
+        if (!On || Frame > 6) return;
+        Rlgl.DrawRenderBatchActive();
+        glFinish();
+        var rss = long.Parse(File.ReadAllLines("/proc/self/status").First(l => l.StartsWith("VmRSS")).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        Console.Error.WriteLine($"PROBE f{Frame} {what}: {rss} MB ({rss - _last:+0;-0})");
+        _last = rss;
+    }
 }

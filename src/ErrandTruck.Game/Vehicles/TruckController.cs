@@ -20,7 +20,8 @@ namespace ErrandTruck.Game.Vehicles;
 /// WASD, Space for the handbrake) and a gamepad (right trigger gas, left trigger brake and
 /// reverse, left stick steering, X handbrake); the strongest request wins. Keys and pad drive
 /// only while the on-screen pedals are shown (the drive canvas active, the pedals not shrunk to
-/// nothing), so whatever hides the driving controls stops the keyboard too.
+/// nothing), so whatever hides the driving controls stops the keyboard too. A <see cref="Driver"/>
+/// (the autopilot) is asked before them, under the same rule.
 /// </summary>
 public sealed class TruckController : Component
 {
@@ -36,6 +37,9 @@ public sealed class TruckController : Component
 
     /// <summary>The "DriveCanvas" object; with it and the pedals unset, keys and pad drive at all times.</summary>
     public GameObject? DriveCanvas;
+
+    /// <summary>Asked for the command before the player's controls; none leaves the truck to the player.</summary>
+    public IDriveSource? Driver;
 
     public float TopSpeed = 20f;
     public float ReverseTopSpeed = 6f;
@@ -106,7 +110,7 @@ public sealed class TruckController : Component
         }
 
         var dt = Time.DeltaTime;
-        var command = ReadCommand(Input);
+        var command = Driver is not null && ControlsShown() && Driver.TryDrive(this, dt, out var driven) ? driven : ReadCommand(Input);
         LastCommand = command;
         var rotation = _body.Rotation;
         var position = _body.Position;

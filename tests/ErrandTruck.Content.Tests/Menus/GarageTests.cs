@@ -144,12 +144,15 @@ public sealed class GarageTests
         var screen = new Vector2(1280, 720);
         run.Host.Runtime.Input.ScreenSize = screen;
         run.Open(MainMenuScene.BuildIndex);
+        // The pointer is dispatched at the start of a frame, over the canvases that frame began with.
+        run.Host.Frame();
         var play = run.Component<Button2D>(MainMenuScene.PlayButton);
         var (centre, _) = play.WorldBounds();
         var pixel = new Vector2(640 + centre.X * 128f, 360 - centre.Y * 128f);
         Assert.Same(play, PointerDispatch.Of(run.Host.Runtime).HitTest(pixel, screen));
 
         run.Host.Press(MainMenuScene.GarageButton);
+        run.Host.Frame();
 
         Assert.NotSame(play, PointerDispatch.Of(run.Host.Runtime).HitTest(pixel, screen));
     }

@@ -121,12 +121,15 @@ public sealed class RouteViewTests
         Step(run, RoadNext);
         Step(run, RoadNext);
 
-        run.Host.Press(RoadPlay);
+        run.Host.HoldControl(RoadPlay);
+        run.Host.ReleaseControl(RoadPlay);
 
         Assert.Equal(3, MenuRun.Game.i_CurrentLevel);
         Assert.True(run.IsActive(LoadingScreenContent.Name));
         Assert.False(run.IsActive(RoadPlay) || run.IsActive(RoadNext) || run.IsActive(RoadBack) || run.IsActive(RoadMenuButton));
-        run.Host.Frames(2);
+        Assert.Equal(BuildIndex, run.SceneIndex);
+        // The background load completes on the next frame and the gameplay scene replaces this one.
+        run.Host.Frame();
         Assert.Equal(GameplayScene.BuildIndex, run.SceneIndex);
     }
 

@@ -65,18 +65,20 @@ public sealed class TownSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_truck_driven_into_a_house_is_stopped_by_it()
+    public void A_truck_driven_at_the_school_is_stopped_by_its_wall()
     {
-        // A house of Mill Road's west side, straight ahead of a truck on the grass behind it.
-        var house = TownFixture.Scenery.Buildings.First(b => b.Kind == BuildingKind.House && b.Street == "Mill Road" && b.Footprint.Centre.X < -421f);
-        var back = house.Footprint.ToWorld(0f, -house.Footprint.Depth / 2f - 12f);
-        var host = Host(scene => TruckBuilder.Build(scene, PlanGeometry.OnGround(back), house.Footprint.Yaw));
+        // From School Lane's far lane straight across the open school yard at the front wall.
+        var school = TownFixture.Scenery.Buildings.Single(b => b.Kind == BuildingKind.School).Footprint;
+        var lane = TownFixture.Plan.Street("School Lane").Nearest(school.Centre).Point + school.Forward * TownPlan.LaneOffset;
+        var start = new[] { -10f, 0f, 10f }.Select(x => lane + school.Right * x)
+            .First(p => !TownFixture.Scenery.Lamps.Any(l => MathF.Abs(Vector2.Dot(l.Position - p, school.Right)) < 2.5f));
+        var host = Host(scene => TruckBuilder.Build(scene, PlanGeometry.OnGround(start), school.Yaw + 180f));
         host.Seconds(1f);
         host.HoldKey(Engine.Input.Key.Up);
-        host.Seconds(6f);
-        // The truck's middle stays behind the back wall, half a truck and a little away from it.
-        var truck = house.Footprint.ToLocal(TownFixture.Flat(host.Get(TruckBuilder.DefaultName).transform.Position));
-        Assert.InRange(truck.Y, -house.Footprint.Depth / 2f - 6f, -house.Footprint.Depth / 2f - 2.5f);
+        host.Seconds(5f);
+        // The truck's middle ends half a truck and a little short of the wall, not through it.
+        var truck = school.ToLocal(TownFixture.Flat(host.Get(TruckBuilder.DefaultName).transform.Position));
+        Assert.InRange(truck.Y, school.Depth / 2f + 3f, school.Depth / 2f + 6f);
     }
 
     private static HeadlessHost Host(Action<Scene>? extra = null)

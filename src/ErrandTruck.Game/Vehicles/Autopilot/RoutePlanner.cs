@@ -1,0 +1,295 @@
+using System.Numerics;
+using ErrandTruck.Game.Vehicles.Roads;
+
+namespace ErrandTruck.Game.Vehicles.Autopilot;
+
+/// <summary>
+/// Plans the autopilot's drives over the road network. Unlike a plain shortest way between the
+/// two nearest lane points, it looks at every lane near the truck and near the goal: joining a
+/// lane that runs the way the truck already faces costs little, one behind it (a turn in the
+/// road) a lot, and so do U-turns at dead ends, which a long truck makes badly. Lanes found
+/// blocked are avoided when there is another way. Costs are metres of driving.
+/// </summary>
+internal sealed class RoutePlanner(RoadNetwork network)
+{
+    /// <summary>Lanes this near the truck or the goal are considered for joining or leaving the network.</summary>
+    public const float Reach = 30f;
+
+    /// <summary>The truck joins a lane this far along from the point nearest to it, so that it merges in a smooth curve.</summary>
+    public const float JoinLead = 8f;
+
+    /// <summary>The cost of joining a lane that runs against the truck's heading (half of it at right angles).</summary>
+    public const float AgainstHeading = 80f;
+
+    /// <summary>The tightest bend it plans at a junction: what the truck steers at a crawl, with a little to spare.</summary>
+    public const float TurnRadius = 10f;
+
+    private const int TurnSamples = 12;
+
+    public const float UTurnCost = 150f;
+    public const float BlockedCost = 400f;
+
+    /// <summary>Driving off the lanes (onto them or into the goal) counts this many times its length.</summary>
+    public const float OffRoadFactor = 2f;
+
+    public RoadNetwork Network { get; } = network;
+
+    /// <param name="from">The truck's position on the ground.</param>
+    /// <param name="heading">The truck's forward direction.</param>
+    /// <param name="blocked">Lanes to keep off where possible.</param>
+    public AutopilotRoute? Plan(Vector3 from, Vector3 heading, Vector3 goal, IReadOnlySet<int> blocked, Func<float, float> bendSpeed, float deceleration)
+    {
+        var lanes = Network.Lanes;
+        if (lanes.Count == 0)
+            return null;
+        var starts = Starts(from, heading, blocked);
+        var ends = Ends(goal);
+
+        // Dijkstra over lanes; a lane's cost is the drive to its start. Seeds come from the start candidates.
+        var cost = new float[lanes.Count];
+        var previous = new int[lanes.Count];
+        Array.Fill(cost, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        for (var s = 0; s < starts.Count; s++)
+        {
+            var start = starts[s];
+            foreach (var next in Network.NextLanes(start.Lane))
+                Relax(next, start.Cost + start.Lane.Length - start.Entry + TurnCost(start.Lane, next, blocked), -1 - s);
+        }
+        while (queue.TryDequeue(out var index, out var c))
+        {
+            if (c > cost[index])
+                continue;
+            var lane = lanes[index];
+            foreach (var next in Network.NextLanes(lane))
+                Relax(next, c + lane.Length + TurnCost(lane, next, blocked), index);
+        }
+
+        // The cheapest finish: along one start lane straight to the goal, or through the network.
+        var best = float.PositiveInfinity;
+        var bestEnd = -1;
+        var bestDirect = -1;
+        for (var e = 0; e < ends.Count; e++)
+        {
+            var end = ends[e];
+            for (var s = 0; s < starts.Count; s++)
+            {
+                var start = starts[s];
+                if (start.Lane == end.Lane && end.Exit >= start.Entry)
+                {
+                    var direct = start.Cost + end.Exit - start.Entry + end.Cost;
+                    if (direct < best)
+                    {
+                        (best, bestEnd, bestDirect) = (direct, e, s);
+                    }
+                }
+            }
+            var through = cost[end.Lane.Index] + end.Exit + end.Cost;
+            if (through < best)
+            {
+                (best, bestEnd, bestDirect) = (through, e, -1);
+            }
+        }
+        if (bestEnd < 0)
+            return null;
+
+        var finish = ends[bestEnd];
+        var chain = new List<RoadLane>();
+        Join first;
+        if (bestDirect >= 0)
+        {
+            first = starts[bestDirect];
+            chain.Add(first.Lane);
+        }
+        else
+        {
+            var index = finish.Lane.Index;
+            while (true)
+            {
+                chain.Add(lanes[index]);
+                var before = previous[index];
+                if (before < 0)
+                {
+                    first = starts[-1 - before];
+                    chain.Add(first.Lane);
+                    break;
+                }
+                index = before;
+            }
+            chain.Reverse();
+        }
+        return Build(from, first, chain, finish, goal, bendSpeed, deceleration);
+
+        void Relax(RoadLane lane, float through, int from)
+        {
+            if (through < cost[lane.Index])
+            {
+                cost[lane.Index] = through;
+                previous[lane.Index] = from;
+                queue.Enqueue(lane.Index, through);
+            }
+        }
+    }
+
+    private float TurnCost(RoadLane from, RoadLane to, IReadOnlySet<int> blocked) =>
+        Network.Turn(from, to).Length + (to.IsReverseOf(from) ? UTurnCost : 0f) + (blocked.Contains(to.Index) ? BlockedCost : 0f);
+
+    private readonly record struct Join(RoadLane Lane, float Entry, float Cost);
+
+    private readonly record struct Leave(RoadLane Lane, float Exit, float Cost);
+
+    private List<Join> Starts(Vector3 from, Vector3 heading, IReadOnlySet<int> blocked)
+    {
+        var joins = new List<Join>();
+        var forward = Vector2.Normalize(AutopilotRoute.Flat(heading) + new Vector2(0f, 1e-6f));
+        foreach (var lane in Network.Lanes)
+        {
+            var along = lane.Path.Nearest(from, out var away);
+            if (away > Reach)
+                continue;
+            var entry = MathF.Min(along + JoinLead, lane.Length);
+            var point = lane.Path.PointAt(entry);
+            var direction = AutopilotRoute.Flat(lane.Path.DirectionAt(entry));
+            var facing = Vector2.Dot(forward, direction);
+            var cost = OffRoadFactor * Vector2.Distance(AutopilotRoute.Flat(from), AutopilotRoute.Flat(point))
+                + AgainstHeading * (1f - facing) / 2f
+                + (blocked.Contains(lane.Index) ? BlockedCost : 0f);
+            joins.Add(new Join(lane, entry, cost));
+        }
+        if (joins.Count == 0)
+        {
+            var nearest = Network.Nearest(from);
+            var entry = MathF.Min(nearest.Distance + JoinLead, nearest.Lane.Length);
+            joins.Add(new Join(nearest.Lane, entry, OffRoadFactor * Vector3.Distance(from, nearest.Lane.Path.PointAt(entry))));
+        }
+        return joins;
+    }
+
+    private List<Leave> Ends(Vector3 goal)
+    {
+        var leaves = new List<Leave>();
+        foreach (var lane in Network.Lanes)
+        {
+            var along = lane.Path.Nearest(goal, out var away);
+            if (away <= Reach)
+                leaves.Add(new Leave(lane, along, OffRoadFactor * away));
+        }
+        if (leaves.Count == 0)
+        {
+            var nearest = Network.Nearest(goal);
+            leaves.Add(new Leave(nearest.Lane, nearest.Distance, OffRoadFactor * nearest.Away));
+        }
+        return leaves;
+    }
+
+    /// <summary>The route's points: onto the first lane, along the lanes and through the junctions, off into the goal.</summary>
+    private AutopilotRoute Build(Vector3 from, Join first, List<RoadLane> chain, Leave finish, Vector3 goal, Func<float, float> bendSpeed, float deceleration)
+    {
+        // Each junction's way across, and how much of the lanes either side it takes over.
+        var turns = new (IReadOnlyList<Vector3> Points, float Before, float After)[chain.Count];
+        for (var k = 1; k < chain.Count; k++)
+            turns[k] = WideTurn(chain[k - 1], chain[k]);
+
+        var points = new List<Vector3> { Ground(from, first.Lane) };
+        var lanes = new List<(int Point, RoadLane Lane)> { (0, first.Lane) };
+        for (var k = 0; k < chain.Count; k++)
+        {
+            var lane = chain[k];
+            if (k > 0)
+            {
+                // A lane's share of the route begins with the turn onto it.
+                lanes.Add((points.Count - 1, lane));
+                foreach (var p in turns[k].Points)
+                    AddDistinct(points, p);
+            }
+            var start = k == 0 ? first.Entry : turns[k].After;
+            var end = k == chain.Count - 1 ? finish.Exit : lane.Length - turns[k + 1].Before;
+            if (k == 0 && chain.Count > 1)
+                start = MathF.Min(start, end);
+            if (k == chain.Count - 1 && k > 0)
+                end = MathF.Max(end, start);
+            AppendPart(points, lane.Path, start, MathF.Max(end, start), includeStart: k == 0);
+        }
+        AddDistinct(points, Ground(goal, finish.Lane));
+        if (points.Count < 2)
+            points.Add(points[0] + finish.Lane.Path.DirectionAt(finish.Exit) * 0.1f);
+        return new AutopilotRoute(points, lanes, goal, bendSpeed, deceleration);
+    }
+
+    /// <summary>
+    /// The way across a junction. Where the network's turn is tighter than the truck can steer
+    /// (a right turn round the kerb), a circular arc of <see cref="TurnRadius"/> replaces it,
+    /// starting <c>Before</c> metres back on the lane in and ending <c>After</c> metres along the
+    /// lane out: the truck turns in earlier and over the corner rather than swinging out into
+    /// the oncoming lane, where the traffic is.
+    /// </summary>
+    private (IReadOnlyList<Vector3> Points, float Before, float After) WideTurn(RoadLane from, RoadLane to)
+    {
+        var turn = Network.Turn(from, to);
+        var p0 = from.Path.End;
+        var p3 = to.Path.Start;
+        var d0 = AutopilotRoute.Flat(from.Path.DirectionAt(from.Length));
+        var d3 = AutopilotRoute.Flat(to.Path.DirectionAt(0f));
+        var cross = d0.X * d3.Y - d0.Y * d3.X;
+        var cosine = Math.Clamp(Vector2.Dot(d0, d3), -1f, 1f);
+        // Straight on, or nearly a U-turn: the network's path is as good as any.
+        if (MathF.Abs(cross) < 0.2f || cosine < -0.5f)
+            return (turn.Path.Points, 0f, 0f);
+        // Where the two lanes' lines meet, and how far from there an arc of the radius touches them.
+        var a = AutopilotRoute.Flat(p0);
+        var b = AutopilotRoute.Flat(p3);
+        var t = ((b.X - a.X) * d3.Y - (b.Y - a.Y) * d3.X) / cross;
+        var meet = a + d0 * t;
+        var angle = MathF.Acos(cosine);
+        var tangent = TurnRadius * MathF.Tan(angle / 2f);
+        var before = tangent - t;
+        var after = tangent - Vector2.Dot(b - meet, d3);
+        if (before <= 0f && after <= 0f)
+            return (turn.Path.Points, 0f, 0f);
+        before = Math.Clamp(before, 0f, from.Length);
+        after = Math.Clamp(after, 0f, to.Length);
+        var arcStart = meet - d0 * tangent;
+        var arcEnd = meet + d3 * tangent;
+        // The centre lies to the inside of the turn: right of the heading for a right turn.
+        var inside = cross < 0f ? new Vector2(d0.Y, -d0.X) : new Vector2(-d0.Y, d0.X);
+        var centre = arcStart + inside * TurnRadius;
+        var first = MathF.Atan2(arcStart.Y - centre.Y, arcStart.X - centre.X);
+        var last = MathF.Atan2(arcEnd.Y - centre.Y, arcEnd.X - centre.X);
+        var sweep = last - first;
+        if (sweep > MathF.PI)
+            sweep -= 2f * MathF.PI;
+        else if (sweep < -MathF.PI)
+            sweep += 2f * MathF.PI;
+        var height = (p0.Y + p3.Y) / 2f;
+        var points = new Vector3[TurnSamples + 1];
+        for (var k = 0; k <= TurnSamples; k++)
+        {
+            var at = first + sweep * k / TurnSamples;
+            points[k] = new Vector3(centre.X + TurnRadius * MathF.Cos(at), height, centre.Y + TurnRadius * MathF.Sin(at));
+        }
+        return (points, before, after);
+    }
+
+    /// <summary>The part of a lane's path between two distances along it.</summary>
+    private static void AppendPart(List<Vector3> points, Polyline path, float from, float to, bool includeStart)
+    {
+        if (includeStart)
+            AddDistinct(points, path.PointAt(from));
+        for (var k = 1; k < path.Points.Count - 1; k++)
+        {
+            var station = path.StationOf(k);
+            if (station > from && station < to)
+                AddDistinct(points, path.Points[k]);
+        }
+        AddDistinct(points, path.PointAt(to));
+    }
+
+    private static void AddDistinct(List<Vector3> points, Vector3 p)
+    {
+        if (points.Count == 0 || Vector3.DistanceSquared(points[^1], p) > 1e-4f)
+            points.Add(p);
+    }
+
+    /// <summary>A point moved to the height of the lanes, which stand on the ground.</summary>
+    private static Vector3 Ground(Vector3 point, RoadLane lane) => new(point.X, lane.Path.Start.Y, point.Z);
+}
