@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Missions;
 
 namespace ErrandTruck.Benchmarks;
 
@@ -24,13 +25,24 @@ public class GameplayFrameBenchmarks
         AdsManager.ForgetRunManager();
         _host = new HeadlessHost(GameScenes.AddTo(new SceneCatalog()), frameStep: 1f / 60f);
         GameManager.Instance.i_CurrentLevel = 1;
+        // Free play has no countdown, and with the failure triggers off a bump into traffic
+        // cannot end the level: the measured frames are all frames of a running level.
+        GameManager.Instance.i_GameMode = 2;
         _host.Load(GameScenes.Gameplay);
         _host.Frame();
+        var truck = _host.Get("Model_Truck");
+        foreach (var component in truck.Components)
+        {
+            if (component is gameover or gameoverTrigger)
+                component.enabled = false;
+        }
         _host.Press("StoryOk");
         _host.HoldKey(Key.Up);
         _host.HoldKey(Key.Right);
         // Long enough for every cache, pool and list of the running level to have grown.
         _host.Frames(600);
+        if (_host.Runtime.Time.TimeScale != 1f)
+            throw new InvalidOperationException("The level stopped before the measurement began.");
     }
 
     [Benchmark]

@@ -41,7 +41,8 @@ internal static class GameplayHud
         mission.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
 
         var map = MiniMap(scene, truck.transform);
-        var (storyPanel, story) = StoryPanel(scene, controller);
+        var freePlay = truck.gameObject.AddComponent(new FreePlayKeys { Truck = truck });
+        var (storyPanel, story) = StoryPanel(scene, controller, freePlay);
         var help = Help(scene, controller);
         var loading = Loading(scene);
         return new HudObjects(map, story, storyPanel, help, loading);
@@ -71,14 +72,16 @@ internal static class GameplayHud
         return map;
     }
 
-    private static (GameObject Panel, GameObject Story) StoryPanel(Scene scene, GameObject controller)
+    private static (GameObject Panel, GameObject Story) StoryPanel(Scene scene, GameObject controller, FreePlayKeys? freePlay)
     {
         var panel = scene.CreateObject("StoryPanel");
         var story = Hud2D.Sprite(scene, "StoryPicture", GameplaySprites.StoryDefault, new Vector2(0f, 0.2f), 20, panel);
         var title = Hud2D.Text(scene, "StoryTitle", "", new Vector2(0f, 1.72f), 0.36f, Rgba.White, 21, panel);
         var body = Hud2D.Text(scene, "StoryBody", "", new Vector2(0f, 0.55f), 0.26f, GameplaySprites.Ink, 21, panel, outline: false);
         panel.AddComponent(new StoryCaption { Story = story, Title = title, Body = body });
-        Hud2D.Button(panel, "StoryOk", "Let's go!", "button_green", new Vector2(1.6f, -1.25f), controller, "okbtn", [Key.Enter, Key.Space], [GamepadButton.South], order: 22);
+        var ok = Hud2D.Button(panel, "StoryOk", "Let's go!", "button_green", new Vector2(1.6f, -1.25f), controller, "okbtn", [Key.Enter, Key.Space], [GamepadButton.South], order: 22);
+        if (freePlay is not null)
+            ok.OnPress = new OperationRef(freePlay.gameObject, nameof(FreePlayKeys.StoryConfirmed));
         return (panel, story.gameObject);
     }
 

@@ -27,12 +27,13 @@ public static class CommandLine
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save frame N (--frames, default 60) as a PNG file, then exit.", HelpName = "FILE" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window; with --frames, simulate that many frames and exit." };
     private static readonly Option<string[]> ClickOption = new("--click") { Description = "Press the mouse at pixel X,Y on frame F (X,Y@F-G holds it to frame G, X,Y>X2,Y2@F-G drags); for tests, may repeat.", HelpName = "X,Y@F", Arity = ArgumentArity.OneOrMore };
+    private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "The truck drives itself: in a window a demo to watch; with --headless --level N, plays level N as fast as it can and prints how it ended (exit code 0 only for a win)." };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Echo the game's log to the terminal." };
 
     public static RootCommand Build() => new("ErrandTruck: drive the delivery truck through the town's errands before the clock runs out.")
     {
         SceneOption, LevelOption, SettingsOption, SizeOption, FullscreenOption, FramesOption,
-        ScreenshotOption, HeadlessOption, ClickOption, VerboseOption,
+        ScreenshotOption, HeadlessOption, ClickOption, AutopilotOption, VerboseOption,
     };
 
     /// <summary>
@@ -66,6 +67,7 @@ public static class CommandLine
                 ScreenshotPath = result.GetValue(ScreenshotOption) is { } shot ? PngPath(shot) : null,
                 Headless = result.GetValue(HeadlessOption),
                 Verbose = result.GetValue(VerboseOption),
+                Autopilot = result.GetValue(AutopilotOption),
                 Clicks = (result.GetValue(ClickOption) ?? []).Select(Click).ToList(),
             };
             if (result.GetValue(SizeOption) is { } size)
@@ -77,6 +79,10 @@ public static class CommandLine
                 throw new BadValue("--screenshot needs a window; leave out --headless.");
             if (options.Headless && options.Clicks.Count > 0)
                 throw new BadValue("--click needs a window; leave out --headless.");
+            if (options.Headless && options.Autopilot && options.Level is null)
+                throw new BadValue("--autopilot in a headless run plays one level; add --level N.");
+            if (options.Headless && options.Autopilot && options.Frames is not null)
+                throw new BadValue("--frames cannot be used with a headless --autopilot run; it ends with the level.");
             return options;
         }
         catch (BadValue bad)

@@ -4,6 +4,8 @@ using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Storage;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Vehicles.Autopilot;
 
 namespace ErrandTruck.Desktop.Launch;
 
@@ -15,6 +17,16 @@ namespace ErrandTruck.Desktop.Launch;
 public static class GameProgram
 {
     public const int Failed = 1;
+
+    /// <summary>The step of a headless autopilot run: the gameplay physics steps 0.03 s, so one or two steps a frame.</summary>
+    public const float AutopilotFrameStep = 1f / 30f;
+
+    /// <summary>How long a watcher of the demo has to read the story panel, in seconds.</summary>
+    public const float DemoStoryPause = 4f;
+
+    /// <summary>Game seconds a headless autopilot run waits for the level to start, and for its end after the countdown.</summary>
+    private const float StoryPatienceSeconds = 30f;
+    private const float EndMarginSeconds = 30f;
 
     public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
@@ -46,12 +58,16 @@ public static class GameProgram
                 scene = build.Catalog.ByIndex(build.GameplayScene!.Value)!;
             }
 
+            if (options.Headless && options.Autopilot && options.Level is { } played)
+                return RunAutopilot(build, settings, settingsPath, log, played, output);
             if (options.Headless)
                 return RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex);
             var runtime = new GameRuntime(build.Catalog, settings, log);
             build.PrepareRun?.Invoke(runtime, settingsPath);
             if (options.Level is { } chosen)
                 build.SelectLevel!(runtime, chosen);
+            if (options.Autopilot)
+                AutoplayEveryLevel(build, runtime, DemoStoryPause);
             var host = new WindowHost(runtime, options.ToWindowOptions(), log);
             return host.Run(() => runtime.Scenes.LoadNow(scene.BuildIndex), environment);
         }
@@ -65,6 +81,52 @@ public static class GameProgram
             error.WriteLine($"errandtruck: {e.Message}");
             return Failed;
         }
+    }
+
+    /// <summary>
+    /// Plays one level with the autopilot as fast as the machine goes, at the gameplay scene's own
+    /// step, and prints one line: the level, how it ended and the countdown left. The run gives up
+    /// when the countdown and a margin have passed without an end dialog (or the story panel never
+    /// came). Exit code 0 only for the level-complete or game-complete dialog.
+    /// </summary>
+    private static int RunAutopilot(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, int level, TextWriter output)
+    {
+        var host = new HeadlessHost(build.Catalog, settings, AutopilotFrameStep, log);
+        build.PrepareRun?.Invoke(host.Runtime, settingsPath);
+        build.SelectLevel!(host.Runtime, level);
+        AutoplayEveryLevel(build, host.Runtime, storyPause: 0f);
+        host.Load(build.GameplayScene!.Value);
+
+        var frames = 0;
+        var limit = FramesFor(StoryPatienceSeconds);
+        var counting = false;
+        var outcome = LevelOutcome.Read(host.Runtime);
+        while (!outcome.HasEnded && frames < limit)
+        {
+            host.Frame();
+            frames++;
+            outcome = LevelOutcome.Read(host.Runtime);
+            if (!counting && GameManager.Instance.b_IsTimeEnable)
+            {
+                // The level has started: give it its countdown and a margin for the last stop's scene.
+                counting = true;
+                limit = frames + FramesFor(outcome.SecondsLeft + EndMarginSeconds);
+            }
+        }
+        output.WriteLine(outcome.ToString());
+        return outcome.IsWon ? 0 : Failed;
+    }
+
+    private static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / AutopilotFrameStep);
+
+    /// <summary>Every time the gameplay scene loads, the autopilot takes its truck and the story panel is confirmed after the pause.</summary>
+    private static void AutoplayEveryLevel(GameBuild build, GameRuntime runtime, float storyPause)
+    {
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex == build.GameplayScene)
+                LevelAutoplay.Attach(scene, storyPause);
+        };
     }
 
     private static int RunHeadless(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, LaunchOptions options, int scene)

@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
+    public bool Autopilot { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
     /// <summary>The frame the screenshot is taken of: the last frame asked for, else frame 60.</summary>

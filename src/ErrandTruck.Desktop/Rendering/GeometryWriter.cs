@@ -15,7 +15,6 @@ internal sealed class GeometryWriter
     private Rgba[] _colors = new Rgba[1024];
     private ushort[] _indices = new ushort[2048];
 
-    public int Capacity => _positions.Length;
     public int VertexCount { get; private set; }
 
     public int IndexCount { get; private set; }

@@ -62,10 +62,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.BeginFrame();
         var lists = DrawLists.Of(runtime);
-        Probe.Mark("frame start");
         if (MergeScenery)
             _static.Apply(lists);
-        Probe.Mark("after static apply");
         else
             lists.ClearStaticChanges();
         if (!ReferenceEquals(_textScene, runtime.Scenes.Current))
@@ -91,14 +89,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 DrawCamera(runtime, camera, lists, screen);
             }
         }
-        Probe.Mark("after cameras");
         _ui.Draw(runtime, lists, screen);
-        Probe.Mark("after ui");
         Stats.CountBatched(_batch.Flush());
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
-        Probe.Mark("after end drawing");
-        Probe.Frame++;
     }
 
     public void Dispose()
@@ -136,7 +130,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             Draw3D(runtime, camera, lists, viewport, targetSize);
-            Probe.Mark("after 3d " + camera.gameObject.name);
         }
         Raylib.EndScissorMode();
         if (intoTexture)
@@ -252,21 +245,4 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
-}
-
-internal static class Probe
-{
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] private static extern void glFinish();
-    public static int Frame;
-    private static readonly bool On = Environment.GetEnvironmentVariable("ET_PROBE") is not null;
-    private static long _last;
-    public static void Mark(string what)
-    {
-        if (!On || Frame > 6) return;
-        Rlgl.DrawRenderBatchActive();
-        glFinish();
-        var rss = long.Parse(File.ReadAllLines("/proc/self/status").First(l => l.StartsWith("VmRSS")).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
-        Console.Error.WriteLine($"PROBE f{Frame} {what}: {rss} MB ({rss - _last:+0;-0})");
-        _last = rss;
-    }
 }

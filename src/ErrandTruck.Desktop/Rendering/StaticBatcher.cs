@@ -60,13 +60,6 @@ internal sealed class StaticBatcher : IDisposable
                 _blocks.Remove(block.Key);
         }
         _dirty.Clear();
-        if (Environment.GetEnvironmentVariable("ET_PROBE") is not null)
-        {
-            long v = 0, t = 0; int m = 0;
-            foreach (var b in _blocks.Values) foreach (var mesh in b.Meshes) { v += mesh.VertexCount; t += mesh.TriangleCount; m++; }
-            var info = GC.GetGCMemoryInfo();
-            Console.Error.WriteLine($"PROBE blocks={_blocks.Count} meshes={m} verts={v} tris={t} placed={_placed.Count} gcheap={GC.GetTotalMemory(false)/1048576}MB committed={info.TotalCommittedBytes/1048576}MB writercap={_writer.Capacity}");
-        }
     }
 
     /// <summary>Draws every block that the camera can see.</summary>

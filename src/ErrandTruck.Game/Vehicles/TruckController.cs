@@ -41,6 +41,9 @@ public sealed class TruckController : Component
     /// <summary>Asked for the command before the player's controls; none leaves the truck to the player.</summary>
     public IDriveSource? Driver;
 
+    /// <summary>Keys and gamepad drive even while the on-screen pedals are hidden (free play on the desktop).</summary>
+    public bool KeysWithoutPedals;
+
     public float TopSpeed = 20f;
     public float ReverseTopSpeed = 6f;
 
@@ -152,7 +155,7 @@ public sealed class TruckController : Component
         if (SteeringStick is { IsActiveAndEnabled: true, Dragging: true } stick)
             steer += DeadZone(stick.Value.X);
 
-        if (ControlsShown())
+        if (KeysWithoutPedals || ControlsShown())
         {
             if (input.GetKey(Key.W) || input.GetKey(Key.Up))
                 throttle = 1f;

@@ -115,6 +115,25 @@ public sealed class LevelStartTests
         Assert.Null(run.Host.Find("TimerBg"));
         Assert.False(run.Controller.Started);
         Assert.Equal(2, GameplayHost.Game.i_GameMode);
+
+        // The pedals stay hidden, but the keys drive.
+        Assert.All(run.Controller.controls.Take(4), c => Assert.Equal(Vector3.Zero, c.transform.LocalScale));
+        var truck = run.Host.Get("Model_Truck");
+        var start = truck.transform.Position;
+        run.Host.HoldKey(ErrandTruck.Engine.Input.Key.Up);
+        run.Host.Seconds(3f);
+        Assert.True(Vector3.Distance(start, truck.transform.Position) > 5f);
+    }
+
+    [Fact]
+    public void BeforeTheStoryIsConfirmedTheKeysDoNotDrive()
+    {
+        var run = new GameplayHost(1);
+        var truck = run.Host.Get("Model_Truck");
+        var start = truck.transform.Position;
+        run.Host.HoldKey(ErrandTruck.Engine.Input.Key.Up);
+        run.Host.Seconds(2f);
+        Assert.True(Vector3.Distance(start, truck.transform.Position) < 0.5f);
     }
 
     [Fact]

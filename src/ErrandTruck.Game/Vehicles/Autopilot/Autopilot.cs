@@ -91,6 +91,7 @@ public sealed class Autopilot : Component, IDriveSource
     private float _reverseSteer;
     private float _steer;
     private Func<float, float>? _bendSpeed;
+    private Func<Vector3, Vector3, bool>? _clear;
 
     public AutopilotState State { get; private set; }
 
@@ -266,7 +267,7 @@ public sealed class Autopilot : Component, IDriveSource
     private void Replan(Vector3 position, Vector3 forward)
     {
         var ground = position - new Vector3(0f, TruckModel.OriginHeight, 0f);
-        _route = _planner!.Plan(ground, forward, _goal, _blocked, _bendSpeed ??= BendSpeed, PlannedDeceleration);
+        _route = _planner!.Plan(ground, forward, _goal, _blocked, _clear ??= Clear, _bendSpeed ??= BendSpeed, PlannedDeceleration);
         _station = _route?.Track(position, 0f, 0f, 2f * RoutePlanner.Reach) ?? 0f;
         _bestRemaining = _route is null ? 0f : _route.Length - _station;
         _noProgress = 0f;
@@ -356,6 +357,15 @@ public sealed class Autopilot : Component, IDriveSource
             a = b;
         }
         return float.PositiveInfinity;
+    }
+
+    /// <summary>Whether the truck's probe sphere passes from one point on the ground to another without meeting anything solid.</summary>
+    private bool Clear(Vector3 from, Vector3 to)
+    {
+        var lift = new Vector3(0f, ProbeHeight, 0f);
+        var way = to - from;
+        var length = way.Length();
+        return length < 1e-3f || !_physics!.SphereCast(from + lift, ProbeRadius, way, length, out _, gameObject);
     }
 
     /// <summary>The speed from which the planned braking stops it <paramref name="standOff"/> short of something <paramref name="gap"/> ahead.</summary>

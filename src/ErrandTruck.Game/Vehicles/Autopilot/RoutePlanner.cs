@@ -24,6 +24,12 @@ internal sealed class RoutePlanner(RoadNetwork network)
     /// <summary>The tightest bend it plans at a junction: what the truck steers at a crawl, with a little to spare.</summary>
     public const float TurnRadius = 10f;
 
+    /// <summary>The arc it joins a lane by when pulling out across it; tighter, since it is taken at a crawl.</summary>
+    public const float JoinRadius = 8f;
+
+    /// <summary>Further than this from a lane that crosses its heading, it pulls out onto it rather than merging.</summary>
+    public const float PullOutFrom = 4f;
+
     private const int TurnSamples = 12;
 
     public const float UTurnCost = 150f;
@@ -37,12 +43,13 @@ internal sealed class RoutePlanner(RoadNetwork network)
     /// <param name="from">The truck's position on the ground.</param>
     /// <param name="heading">The truck's forward direction.</param>
     /// <param name="blocked">Lanes to keep off where possible.</param>
-    public AutopilotRoute? Plan(Vector3 from, Vector3 heading, Vector3 goal, IReadOnlySet<int> blocked, Func<float, float> bendSpeed, float deceleration)
+    /// <param name="clear">Whether the truck can drive straight from one point to another (nothing solid between).</param>
+    public AutopilotRoute? Plan(Vector3 from, Vector3 heading, Vector3 goal, IReadOnlySet<int> blocked, Func<Vector3, Vector3, bool> clear, Func<float, float> bendSpeed, float deceleration)
     {
         var lanes = Network.Lanes;
         if (lanes.Count == 0)
             return null;
-        var starts = Starts(from, heading, blocked);
+        var starts = Starts(from, heading, blocked, clear);
         var ends = Ends(goal);
 
         // Dijkstra over lanes; a lane's cost is the drive to its start. Seeds come from the start candidates.
@@ -134,35 +141,94 @@ internal sealed class RoutePlanner(RoadNetwork network)
     private float TurnCost(RoadLane from, RoadLane to, IReadOnlySet<int> blocked) =>
         Network.Turn(from, to).Length + (to.IsReverseOf(from) ? UTurnCost : 0f) + (blocked.Contains(to.Index) ? BlockedCost : 0f);
 
-    private readonly record struct Join(RoadLane Lane, float Entry, float Cost);
+    /// <summary>A way onto the network: the lane, where on it, what it costs, and the path onto it (none: straight there).</summary>
+    private readonly record struct Join(RoadLane Lane, float Entry, float Cost, Vector3[] LeadIn);
 
     private readonly record struct Leave(RoadLane Lane, float Exit, float Cost);
 
-    private List<Join> Starts(Vector3 from, Vector3 heading, IReadOnlySet<int> blocked)
+    private List<Join> Starts(Vector3 from, Vector3 heading, IReadOnlySet<int> blocked, Func<Vector3, Vector3, bool> clear)
     {
         var joins = new List<Join>();
+        var walledOff = new List<Join>();
         var forward = Vector2.Normalize(AutopilotRoute.Flat(heading) + new Vector2(0f, 1e-6f));
         foreach (var lane in Network.Lanes)
         {
             var along = lane.Path.Nearest(from, out var away);
             if (away > Reach)
                 continue;
-            var entry = MathF.Min(along + JoinLead, lane.Length);
-            var point = lane.Path.PointAt(entry);
-            var direction = AutopilotRoute.Flat(lane.Path.DirectionAt(entry));
-            var facing = Vector2.Dot(forward, direction);
-            var cost = OffRoadFactor * Vector2.Distance(AutopilotRoute.Flat(from), AutopilotRoute.Flat(point))
-                + AgainstHeading * (1f - facing) / 2f
-                + (blocked.Contains(lane.Index) ? BlockedCost : 0f);
-            joins.Add(new Join(lane, entry, cost));
+            var extra = blocked.Contains(lane.Index) ? BlockedCost : 0f;
+            Join join;
+            if (away > PullOutFrom && PullOut(from, forward, lane, along, out var pullOut))
+            {
+                join = pullOut with { Cost = pullOut.Cost + extra };
+            }
+            else
+            {
+                var entry = MathF.Min(along + JoinLead, lane.Length);
+                var point = lane.Path.PointAt(entry);
+                var facing = Vector2.Dot(forward, AutopilotRoute.Flat(lane.Path.DirectionAt(entry)));
+                var cost = OffRoadFactor * Vector2.Distance(AutopilotRoute.Flat(from), AutopilotRoute.Flat(point))
+                    + AgainstHeading * (1f - facing) / 2f + extra;
+                join = new Join(lane, entry, cost, []);
+            }
+            // A way onto the lane through a fence or a wall is no way at all, unless there is no other.
+            (Reachable(from, join, clear) ? joins : walledOff).Add(join);
         }
+        if (joins.Count == 0)
+            joins = walledOff;
         if (joins.Count == 0)
         {
             var nearest = Network.Nearest(from);
             var entry = MathF.Min(nearest.Distance + JoinLead, nearest.Lane.Length);
-            joins.Add(new Join(nearest.Lane, entry, OffRoadFactor * Vector3.Distance(from, nearest.Lane.Path.PointAt(entry))));
+            joins.Add(new Join(nearest.Lane, entry, OffRoadFactor * Vector3.Distance(from, nearest.Lane.Path.PointAt(entry)), []));
         }
         return joins;
+    }
+
+    /// <summary>Whether the way from the truck onto a lane is open all along.</summary>
+    private static bool Reachable(Vector3 from, Join join, Func<Vector3, Vector3, bool> clear)
+    {
+        var at = new Vector3(from.X, join.Lane.Path.Start.Y, from.Z);
+        foreach (var point in join.LeadIn)
+        {
+            if (!clear(at, point))
+                return false;
+            at = point;
+        }
+        return clear(at, join.Lane.Path.PointAt(join.Entry));
+    }
+
+    /// <summary>
+    /// Joining a lane that crosses the way the truck faces (out of a yard gate onto the street):
+    /// straight on until an arc of <see cref="JoinRadius"/> turns it into the lane, so that it
+    /// goes out through the gate it faces rather than cutting across whatever stands beside it.
+    /// </summary>
+    private static bool PullOut(Vector3 from, Vector2 forward, RoadLane lane, float along, out Join join)
+    {
+        join = default;
+        var direction = AutopilotRoute.Flat(lane.Path.DirectionAt(along));
+        var cross = forward.X * direction.Y - forward.Y * direction.X;
+        var cosine = Math.Clamp(Vector2.Dot(forward, direction), -1f, 1f);
+        if (MathF.Abs(cross) < 0.3f || cosine < -0.5f)
+            return false;
+        // Where the line ahead of the truck meets the lane's line, and where the arc touches each.
+        var p = AutopilotRoute.Flat(from);
+        var q = AutopilotRoute.Flat(lane.Path.PointAt(along));
+        var ahead = ((q.X - p.X) * direction.Y - (q.Y - p.Y) * direction.X) / cross;
+        var angle = MathF.Acos(cosine);
+        var tangent = JoinRadius * MathF.Tan(angle / 2f);
+        if (ahead - tangent < 0f)
+            return false;
+        var meet = p + forward * ahead;
+        var arcEnd = meet + direction * tangent;
+        var entry = lane.Path.Nearest(new Vector3(arcEnd.X, from.Y, arcEnd.Y), out _);
+        if (entry >= lane.Length - 1f)
+            return false;
+        var height = lane.Path.PointAt(entry).Y;
+        var leadIn = Arc(meet - forward * tangent, forward, direction, JoinRadius, height);
+        var cost = OffRoadFactor * (ahead - tangent + angle * JoinRadius) + AgainstHeading * (1f - cosine) / 2f;
+        join = new Join(lane, entry, cost, leadIn);
+        return true;
     }
 
     private List<Leave> Ends(Vector3 goal)
@@ -191,6 +257,8 @@ internal sealed class RoutePlanner(RoadNetwork network)
             turns[k] = WideTurn(chain[k - 1], chain[k]);
 
         var points = new List<Vector3> { Ground(from, first.Lane) };
+        foreach (var p in first.LeadIn)
+            AddDistinct(points, p);
         var lanes = new List<(int Point, RoadLane Lane)> { (0, first.Lane) };
         for (var k = 0; k < chain.Count; k++)
         {
@@ -248,26 +316,26 @@ internal sealed class RoutePlanner(RoadNetwork network)
             return (turn.Path.Points, 0f, 0f);
         before = Math.Clamp(before, 0f, from.Length);
         after = Math.Clamp(after, 0f, to.Length);
-        var arcStart = meet - d0 * tangent;
-        var arcEnd = meet + d3 * tangent;
+        var points = Arc(meet - d0 * tangent, d0, d3, TurnRadius, (p0.Y + p3.Y) / 2f);
+        return (points, before, after);
+    }
+
+    /// <summary>A circular arc from <paramref name="start"/>, leaving along <paramref name="from"/> and arriving along <paramref name="to"/>.</summary>
+    private static Vector3[] Arc(Vector2 start, Vector2 from, Vector2 to, float radius, float height)
+    {
+        var cross = from.X * to.Y - from.Y * to.X;
         // The centre lies to the inside of the turn: right of the heading for a right turn.
-        var inside = cross < 0f ? new Vector2(d0.Y, -d0.X) : new Vector2(-d0.Y, d0.X);
-        var centre = arcStart + inside * TurnRadius;
-        var first = MathF.Atan2(arcStart.Y - centre.Y, arcStart.X - centre.X);
-        var last = MathF.Atan2(arcEnd.Y - centre.Y, arcEnd.X - centre.X);
-        var sweep = last - first;
-        if (sweep > MathF.PI)
-            sweep -= 2f * MathF.PI;
-        else if (sweep < -MathF.PI)
-            sweep += 2f * MathF.PI;
-        var height = (p0.Y + p3.Y) / 2f;
+        var inside = cross < 0f ? new Vector2(from.Y, -from.X) : new Vector2(-from.Y, from.X);
+        var centre = start + inside * radius;
+        var first = MathF.Atan2(start.Y - centre.Y, start.X - centre.X);
+        var sweep = MathF.Acos(Math.Clamp(Vector2.Dot(from, to), -1f, 1f)) * (cross < 0f ? -1f : 1f);
         var points = new Vector3[TurnSamples + 1];
         for (var k = 0; k <= TurnSamples; k++)
         {
             var at = first + sweep * k / TurnSamples;
-            points[k] = new Vector3(centre.X + TurnRadius * MathF.Cos(at), height, centre.Y + TurnRadius * MathF.Sin(at));
+            points[k] = new Vector3(centre.X + radius * MathF.Cos(at), height, centre.Y + radius * MathF.Sin(at));
         }
-        return (points, before, after);
+        return points;
     }
 
     /// <summary>The part of a lane's path between two distances along it.</summary>
