@@ -7,13 +7,13 @@ internal static class Errands
 {
     private static readonly (string Title, string Body)[] Stories =
     [
-        ("Level 1 · First parcel", "A parcel waits at the depot.\nTake it to the customer across town."),
-        ("Level 2 · Across town", "Start on the west road and drop\na parcel at the corner shop."),
-        ("Level 3 · Two houses", "Two parcels for the north houses.\nBoth doors before the clock runs out."),
-        ("Level 4 · Rush order", "A short trip, but only 1:10.\nDrive fast, brake early."),
+        ("Level 1 · First parcel", "A customer on Chapel Street waits\nfor a parcel from the depot."),
+        ("Level 2 · Across town", "Start on Mill Road and drop\na parcel at the corner shop."),
+        ("Level 3 · Two houses", "Two parcels for Baker Street and\nHarbour Road, in that order."),
+        ("Level 4 · Ice cream rush", "A child by the park wants ice cream.\nOnly 1:10 before it melts!"),
         ("Level 5 · Three stops", "Three customers on the east side.\nThe tightest clock of the week."),
-        ("Level 6 · Return trip", "A parcel out and one back\nto the south end of town."),
-        ("Level 7 · Ice cream day", "Hand out ice cream on two streets,\nthen park at the square."),
+        ("Level 6 · Out and down", "A parcel for Chapel Street, then\none for the south end of town."),
+        ("Level 7 · Two drops and home", "Parcels for North Road and Church\nStreet, then home to the depot."),
         ("Level 8 · Big round", "Four stops all over town.\nFinish the week in style."),
     ];
 
@@ -22,10 +22,10 @@ internal static class Errands
         "Deliver the parcel",
         "Deliver to the corner shop",
         "Deliver to both houses",
-        "Rush delivery",
+        "Ice cream rush",
         "Three deliveries",
-        "Out and back again",
-        "Ice cream round",
+        "Two parcels",
+        "Two drops and home",
         "The big round",
         "Drive the town",
         "Drive the town",

@@ -1,34 +1,46 @@
 using System.Numerics;
+using ErrandTruck.Content.Town;
 
 namespace ErrandTruck.Content.Gameplay;
 
-/// <summary>Where things stand in the gameplay scene: ground height and the places each level uses.</summary>
+/// <summary>Where things stand in the gameplay scene: ground height and the places each level uses, taken from the town plan.</summary>
 internal static class GameplayLayout
 {
     /// <summary>The ground the delivery scenes stand on; the truck's origin is 2.5 above it.</summary>
-    public const float GroundY = -3.35f;
+    public const float GroundY = TownPlan.GroundY;
 
-    /// <summary>Where each route marker stands (the first stop of the levels that show it).</summary>
-    public static readonly Vector2[] ArrowSpots =
-    [
-        new(-60f, 420f),      // 0: levels 1 and 6
-        new(-330f, 470f),     // 1: level 2
-        new(14.11f, 456.66f), // 2: level 3
-        new(-240f, 140f),     // 3: level 4
-        new(-175.7f, 363.85f), // 4: levels 5 and 8
-        new(-120f, 60f),      // 5: the cut-scene switch
-        new(-311.5f, 553.23f), // 6: level 7
-    ];
+    /// <summary>
+    /// Goals stand as high over the ground as the guidance arrow floats over it, so the arrow
+    /// stays level and reads the same from the chase camera near a stop as far from it.
+    /// </summary>
+    public const float GoalHeight = TownPlan.TruckOriginHeight + GameplayMissions.ArrowHeight;
 
-    /// <summary>Where the cut-scene cameras of levels 1 to 7 look from and at.</summary>
-    public static readonly (Vector3 From, Vector3 At)[] LevelCameras =
-    [
-        (new(-50f, 6f, 405f), new(-60f, GroundY, 420f)),
-        (new(-320f, 6f, 455f), new(-330f, GroundY, 470f)),
-        (new(0f, 6f, 446f), new(14.11f, GroundY, 456.66f)),
-        (new(-230f, 6f, 125f), new(-240f, GroundY, 140f)),
-        (new(-190f, 6f, 350f), new(-175.7f, GroundY, 363.85f)),
-        (new(35f, 6f, 55f), new(25.65f, GroundY, 68.17f)),
-        (new(-300f, 6f, 540f), new(-311.5f, GroundY, 553.23f)),
-    ];
+    /// <summary>
+    /// The stop each route marker stands at, by the marker's entry in the level controller's list:
+    /// the first stop of the levels that show it (entry 0 for levels 1 and 6, 4 for levels 5 and 8).
+    /// Entry 5 belongs to a later level's cut-scene and stands at <see cref="CutSceneSwitch"/>.
+    /// </summary>
+    public static readonly string?[] RouteMarkerStops =
+        ["Level1Stop1", "Level2Stop1", "Level3Stop1", "Level4Stop1", "Level5Stop1", null, "Level7Stop1"];
+
+    public static readonly Vector2 CutSceneSwitch = new(-120f, 60f);
+
+    /// <summary>The stop each cut-scene camera "CameraLevel1" to "CameraLevel7" watches: that level's own first stop.</summary>
+    public static readonly string[] CameraStops =
+        ["Level1Stop1", "Level2Stop1", "Level3Stop1", "Level4Stop1", "Level5Stop1", "Level6Stop2", "Level7Stop1"];
+
+    /// <summary>Where a level group stands for a stop: over the truck's place in the lane.</summary>
+    public static Vector3 GoalOf(TownStop stop) => stop.TruckStop.Position + new Vector3(0f, GoalHeight, 0f);
+
+    /// <summary>
+    /// Where a cut-scene camera looks from and at: from across the street and a little back along
+    /// it, above the traffic, at the delivery place (or the truck's place where there is none).
+    /// </summary>
+    public static (Vector3 From, Vector3 At) CameraFor(TownStop stop)
+    {
+        var target = stop.Delivery ?? stop.TruckStop;
+        var towardsHouse = stop.Delivery?.Heading ?? PlanGeometry.RightOf(stop.TruckStop.Heading);
+        var from = target.Flat - towardsHouse * 13f - stop.TruckStop.Heading * 8f;
+        return (new Vector3(from.X, GroundY + 6f, from.Y), target.Position + new Vector3(0f, 1f, 0f));
+    }
 }

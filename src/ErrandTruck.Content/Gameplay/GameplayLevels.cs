@@ -1,63 +1,101 @@
 using System.Numerics;
+using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 
 namespace ErrandTruck.Content.Gameplay;
 
-/// <summary>Every level's object group, and the route markers the story panel's confirm shows.</summary>
+/// <summary>The route markers the story panel's confirm shows, and the stops' objects the mission addresses.</summary>
+internal sealed record LevelObjects(List<GameObject> RouteMarkers, ErrandObjects Errands);
+
+/// <summary>
+/// Every level's object group with its stops, and the route markers. A group with stops stands
+/// on its level's goal, since that is where the guidance arrow points: the first stop, moved on
+/// stop by stop (<see cref="StopGoal"/>) where the level has more than one. Its stops stand in a
+/// child that stays at the world's origin.
+/// </summary>
 internal static class GameplayLevels
 {
-    private static readonly Rgba ParcelBrown = Rgba.Hex(0xC98B4E);
-    private static readonly Rgba Tape = Rgba.Hex(0xF1D29A);
+    /// <summary>
+    /// Goals the arrow needs while their level's own group is still hidden: level 6's first stop
+    /// is level 1's, and level 8's first three are level 5's. Each stands at that group's origin,
+    /// under the group that is shown, and is created after the groups, so that looking the name
+    /// up finds the real group whenever that is shown.
+    /// </summary>
+    private static readonly (string Goal, string ShownGroup)[] BorrowedGoals = [("Level6", "Level1"), ("Level8", "Level5")];
 
-    /// <summary>Builds the groups (all active, so the level controller can find them) and returns the markers.</summary>
-    public static List<GameObject> Build(Scene scene)
+    /// <summary>
+    /// The arrow's goals in level 8's second and third stages, which the cut-scenes start; each
+    /// stands in its stage's group, by the park that stage's errand is to go to.
+    /// </summary>
+    private static readonly (string Goal, string Group, Vector2 Where)[] StageGoals =
+    [
+        ("Collider81", "Level81", new(-266f, 202.5f)),
+        ("Collider82", "Level82", new(-373f, 452.5f)),
+    ];
+
+    /// <summary>Builds the groups (all active, so the level controller can find them), their stops and the markers.</summary>
+    public static LevelObjects Build(Scene scene, TownPlan plan)
     {
-        foreach (var name in GameplayScene.LevelGroups)
-            scene.CreateObject(name);
-
-        var arrows = new List<GameObject>();
-        for (var k = 0; k < GameplayLayout.ArrowSpots.Length; k++)
+        var groups = GameplayScene.LevelGroups.ToDictionary(name => name, scene.CreateObject, StringComparer.Ordinal);
+        var contents = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (var stops in StopDressing.All.GroupBy(d => d.Group))
         {
-            var spot = GameplayLayout.ArrowSpots[k];
-            var marker = scene.CreateObject($"RouteMarker{k}");
-            marker.transform.LocalPosition = new Vector3(spot.X, GameplayLayout.GroundY, spot.Y);
+            var group = groups[stops.Key];
+            var goals = stops.Select(d => GameplayLayout.GoalOf(plan.Stop(d.Stop))).ToArray();
+            var inside = group.CreateChild($"{stops.Key}Stops");
+            var goal = group.AddComponent(new StopGoal { Contents = inside.transform, Goals = goals });
+            goal.PlaceAt(0);
+            contents[stops.Key] = inside;
+        }
+        foreach (var (name, shown) in BorrowedGoals)
+            groups[shown].CreateChild(name);
+        foreach (var (name, stage, where) in StageGoals)
+        {
+            var group = groups[stage];
+            group.transform.Position = PlanGeometry.OnGround(where) + new Vector3(0f, GameplayLayout.GoalHeight, 0f);
+            group.CreateChild(name);
+        }
+
+        var errands = GameplayErrands.Build(plan, contents);
+        return new LevelObjects(RouteMarkers(scene, plan, errands), errands);
+    }
+
+    /// <summary>
+    /// One tall beacon per marker entry, hidden until the story panel's confirm shows it. Each
+    /// stands on the pavement of its stop and belongs to that stop's set, so it goes when the
+    /// stop is served.
+    /// </summary>
+    private static List<GameObject> RouteMarkers(Scene scene, TownPlan plan, ErrandObjects errands)
+    {
+        var markers = new List<GameObject>();
+        for (var k = 0; k < GameplayLayout.RouteMarkerStops.Length; k++)
+        {
+            GameObject marker;
+            if (GameplayLayout.RouteMarkerStops[k] is { } name)
+            {
+                var stop = plan.Stop(name);
+                marker = errands.Sets[name].CreateChild($"RouteMarker{k}");
+                var spot = stop.Delivery is { } delivery ? delivery.Flat - delivery.Heading * 2f : stop.TruckStop.Flat;
+                marker.transform.LocalPosition = new Vector3(spot.X, GameplayErrands.SurfaceAt(plan, spot), spot.Y);
+            }
+            else
+            {
+                marker = scene.CreateObject($"RouteMarker{k}");
+                var spot = GameplayLayout.CutSceneSwitch;
+                marker.transform.LocalPosition = new Vector3(spot.X, GameplayLayout.GroundY, spot.Y);
+            }
             marker.AddComponent(new MeshRenderer { Model = Beacon(), Unlit = true });
             marker.SetActive(false);
-            arrows.Add(marker);
+            markers.Add(marker);
         }
-
-        // Parcels waiting at the stops of each level; their group shows them while the level runs.
-        Parcels(scene, "Level1", new Vector2(-60f, 420f));
-        Parcels(scene, "Level2", new Vector2(-330f, 470f));
-        Parcels(scene, "Level3", new Vector2(14.11f, 456.66f), new Vector2(46.41f, 357.38f));
-        Parcels(scene, "Level4", new Vector2(-240f, 140f));
-        Parcels(scene, "Level5", new Vector2(-175.7f, 363.85f), new Vector2(9.68f, 347.38f), new Vector2(61.84f, 258.32f), new Vector2(-189.4f, 193.1f));
-        Parcels(scene, "Level7", new Vector2(-311.5f, 553.23f), new Vector2(19.72f, 483.9f));
-        return arrows;
+        return markers;
     }
 
-    private static void Parcels(Scene scene, string group, params Vector2[] spots)
-    {
-        var parent = scene.FindAll(group)[0];
-        for (var k = 0; k < spots.Length; k++)
-        {
-            var stack = parent.CreateChild($"{group}Parcels{k + 1}");
-            stack.transform.LocalPosition = new Vector3(spots[k].X + 2.5f, GameplayLayout.GroundY, spots[k].Y + 2.5f);
-            stack.AddComponent(new MeshRenderer
-            {
-                Model = new Model("parcels")
-                    .Box(new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.6f), ParcelBrown)
-                    .Box(new Vector3(0f, 0.3f, 0f), new Vector3(0.82f, 0.1f, 0.62f), Tape)
-                    .Box(new Vector3(0.1f, 0.8f, 0.05f), new Vector3(0.6f, 0.4f, 0.5f), ParcelBrown, new Vector3(0f, 20f, 0f)),
-            });
-        }
-    }
-
-    /// <summary>A tall glowing column with a ring and an arrow head: readable from far down a street.</summary>
+    /// <summary>A tall glowing column with an arrow head: readable from far down a street, over the roofs.</summary>
     private static Model Beacon() => new Model("route marker")
-        .Add(Primitive.Cylinder, new Vector3(0f, 6f, 0f), new Vector3(0.5f, 12f, 0.5f), new Rgba(255, 200, 60))
-        .Add(Primitive.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(6f, 0.1f, 6f), new Rgba(255, 180, 40))
+        .Add(Primitive.Cylinder, new Vector3(0f, 6f, 0f), new Vector3(0.45f, 12f, 0.45f), new Rgba(255, 200, 60))
+        .Add(Primitive.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.1f, 1.2f), new Rgba(255, 180, 40))
         .Add(Primitive.Cone, new Vector3(0f, 13.2f, 0f), new Vector3(2.2f, 2.4f, 2.2f), new Rgba(255, 120, 30), new Vector3(180f, 0f, 0f));
 }

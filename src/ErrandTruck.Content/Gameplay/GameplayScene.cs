@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Physics;
@@ -12,8 +13,9 @@ using ErrandTruck.Game.Vehicles.Models;
 namespace ErrandTruck.Content.Gameplay;
 
 /// <summary>
-/// Builds the gameplay scene (build index 2): the town, the truck and its controls, the cameras,
-/// the HUD and mini-map, the story panel, every level's object group and route marker, the
+/// Builds the gameplay scene (build index 2): the town with its hazards and traffic, the truck
+/// with its controls and its errand, the cameras, the HUD and mini-map, the story panel, every
+/// level's object group with its stops and route marker, the delivery scenes and the fade, the
 /// dialogs and the loading overlay, with "GamePlay" holding the level controller.
 /// </summary>
 public static class GameplayScene
@@ -25,6 +27,9 @@ public static class GameplayScene
     public static readonly string[] LevelGroups =
         ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10",
          "Level51", "Level71", "Level72", "Level81", "Level82", "Level91", "Level92", "Level93"];
+
+    private const float ChaseHeight = 6.6f;
+    private const float ChaseLookHeight = 1.8f;
 
     public static void Build(Scene scene)
     {
@@ -39,19 +44,21 @@ public static class GameplayScene
             FogEnd = 380f,
         });
 
-        var depot = GameplayTown.Build(scene);
+        var plan = TownPlan.Default;
+        var depot = GameplayTown.Build(scene, plan);
         var truck = TruckBuilder.Build(scene, new Vector3(depot.X, GameplayLayout.GroundY, depot.Y), depot.Z);
         var driver = truck.GetComponent<TruckController>()!;
         var van = SecondVehicle(scene, new Vector3(depot.X + 8f, GameplayLayout.GroundY, depot.Y - 4f), depot.Z);
 
         var mainCamera = scene.CreateObject("DriveMainCamera");
         mainCamera.AddComponent(new Camera { FieldOfView = 58f, Near = 0.3f, Far = 600f, Background = new Rgba(152, 200, 240) });
-        mainCamera.AddComponent(new ChaseCamera { Target = truck.transform });
+        // High enough to look down on the arrow over the cab and on the stops' pavements.
+        mainCamera.AddComponent(new ChaseCamera { Target = truck.transform, Height = ChaseHeight, LookHeight = ChaseLookHeight });
         var characterCamera = scene.CreateObject("M_Camera");
         characterCamera.AddComponent(new Camera { Depth = 2 }).enabled = false;
-        for (var k = 0; k < GameplayLayout.LevelCameras.Length; k++)
+        for (var k = 0; k < GameplayLayout.CameraStops.Length; k++)
         {
-            var (from, at) = GameplayLayout.LevelCameras[k];
+            var (from, at) = GameplayLayout.CameraFor(plan.Stop(GameplayLayout.CameraStops[k]));
             var cut = scene.CreateObject($"CameraLevel{k + 1}");
             cut.transform.LocalPosition = from;
             cut.transform.LookAt(at);
@@ -72,7 +79,8 @@ public static class GameplayScene
 
         var gamePlay = scene.CreateObject("GamePlay");
         var hud = GameplayHud.Build(scene, gamePlay, driver);
-        var arrows = GameplayLevels.Build(scene);
+        var levels = GameplayLevels.Build(scene, plan);
+        GameplayMissions.Build(scene, plan, truck, hud.Map, controls, levels.Errands);
         var planeControls = PlaneControls(scene, depot);
         GameplayDialogs.Build(scene, gamePlay);
 
@@ -80,7 +88,7 @@ public static class GameplayScene
         {
             Playerz = [truck],
             map = hud.Map,
-            arrow = arrows,
+            arrow = levels.RouteMarkers,
             position = truck,
             controls = controls,
             cars = [truck, van],

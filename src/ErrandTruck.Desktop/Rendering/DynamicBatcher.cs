@@ -10,7 +10,7 @@ namespace ErrandTruck.Desktop.Rendering;
 /// vertices are placed on the CPU and sent in one upload, which costs far less than a draw call
 /// per part.
 /// </summary>
-internal sealed unsafe class DynamicBatcher : IDisposable
+internal sealed class DynamicBatcher : IDisposable
 {
     private const int TriangleCapacity = GpuMesh.MaxVertices * 2;
 
@@ -50,7 +50,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _streams)
-            Raylib.UnloadMesh(mesh);
+            GpuMesh.Unload(mesh);
         _streams.Clear();
     }
 
@@ -71,26 +71,10 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             return;
         if (_streamsUsed == _streams.Count)
             _streams.Add(GpuMesh.CreateStreaming(GpuMesh.MaxVertices, TriangleCapacity));
-        var mesh = _streams[_streamsUsed++];
-        Upload(mesh, writer);
-        mesh.TriangleCount = writer.IndexCount / 3;
+        var mesh = GpuMesh.Update(_streams[_streamsUsed++], writer);
         shader.SetUnlit(unlit);
         Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
         stats.CountMesh(mesh.TriangleCount);
         writer.Clear();
-    }
-
-    private static void Upload(Mesh mesh, GeometryWriter writer)
-    {
-        fixed (Vector3* positions = writer.Positions)
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, writer.VertexCount * sizeof(Vector3), 0);
-        fixed (Vector3* normals = writer.Normals)
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, normals, writer.VertexCount * sizeof(Vector3), 0);
-        fixed (void* colors = writer.Colors)
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, writer.VertexCount * 4, 0);
-        // Triangles are turned round for the view's z flip, as on every upload.
-        writer.TurnTrianglesRound();
-        fixed (ushort* indices = writer.Indices)
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, indices, writer.IndexCount * sizeof(ushort), 0);
     }
 }

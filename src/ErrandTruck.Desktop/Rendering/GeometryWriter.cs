@@ -6,12 +6,13 @@ namespace ErrandTruck.Desktop.Rendering;
 
 /// <summary>
 /// Growing vertex arrays that models are written into in world space: static scenery once when it
-/// is merged, moving objects every frame. Arrays are kept between uses, so a frame allocates nothing.
+/// is merged, moving objects every frame. Arrays are kept between uses, so a frame allocates nothing,
+/// and are laid out as the GPU reads them (normals packed), so they upload without a copy.
 /// </summary>
 internal sealed class GeometryWriter
 {
     private Vector3[] _positions = new Vector3[1024];
-    private Vector3[] _normals = new Vector3[1024];
+    private PackedNormal[] _normals = new PackedNormal[1024];
     private Rgba[] _colors = new Rgba[1024];
     private ushort[] _indices = new ushort[2048];
 
@@ -20,7 +21,7 @@ internal sealed class GeometryWriter
     public int IndexCount { get; private set; }
 
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, VertexCount);
-    public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, VertexCount);
+    public ReadOnlySpan<PackedNormal> Normals => _normals.AsSpan(0, VertexCount);
     public ReadOnlySpan<Rgba> Colors => _colors.AsSpan(0, VertexCount);
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
@@ -49,7 +50,7 @@ internal sealed class GeometryWriter
             _positions[first + k] = Vector3.Transform(positions[k], toWorld);
             var n = Vector3.TransformNormal(normals[k], normalMatrix);
             var length = n.Length();
-            _normals[first + k] = length > 1e-8f ? n / length : Vector3.UnitY;
+            _normals[first + k] = PackedNormal.Of(length > 1e-8f ? n / length : Vector3.UnitY);
             _colors[first + k] = color;
         }
         // A mirrored placement turns the triangles inside out; turn them back.

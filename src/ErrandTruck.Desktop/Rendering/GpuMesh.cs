@@ -1,57 +1,113 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ErrandTruck.Engine.Ui;
 using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Rendering;
 
-/// <summary>Copies vertex arrays into raylib meshes (in raylib's own memory, which it frees on unload).</summary>
+/// <summary>
+/// Puts vertex arrays on the GPU as raylib meshes, straight from a <see cref="GeometryWriter"/>.
+/// Raylib's own upload keeps a CPU copy of every array for the mesh's whole life and adds a
+/// texture-coordinate buffer our shader never reads; for a town of half a million vertices both
+/// cost tens of megabytes, so the buffers are made here with rlgl and hold only what is drawn:
+/// positions, packed normals, colours and indices (20 bytes a vertex instead of 36, plus indices).
+/// Meshes made here are freed with <see cref="Unload"/>, never with raylib's UnloadMesh.
+/// </summary>
 internal static unsafe class GpuMesh
 {
     public const int MaxVertices = ushort.MaxValue;
 
+    private const int GlByte = 0x1400;
+    private const int GlUnsignedByte = 0x1401;
+    private const int GlFloat = 0x1406;
+
+    // The attribute locations raylib binds to our shader's vertexPosition, vertexNormal and vertexColor.
+    private const uint PositionLocation = 0;
+    private const uint NormalLocation = 2;
+    private const uint ColorLocation = 3;
+
+    // Room for every buffer slot raylib's mesh has, zeroed, so slots we leave empty read as none.
+    private const int BufferSlots = 16;
+
     /// <summary>
-    /// Uploads a mesh; triangles are turned round on the way (see <see cref="Conventions"/>).
+    /// Raylib draws a mesh indexed only when its CPU index array is there; ours live on the GPU
+    /// alone, so every mesh points at this one placeholder instead (it is never read).
     /// </summary>
-    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Rgba> colors, ReadOnlySpan<ushort> indices, bool dynamic)
+    private static readonly ushort* IndexedPlaceholder = (ushort*)NativeMemory.AllocZeroed(sizeof(ushort));
+
+    /// <summary>
+    /// Uploads what <paramref name="writer"/> holds. Its triangles are turned round in place on the
+    /// way (see <see cref="Conventions"/>), so clear the writer before using it again.
+    /// </summary>
+    public static Mesh Upload(GeometryWriter writer, bool dynamic)
     {
-        var mesh = Allocate(positions.Length, indices.Length / 3);
-        Fill(ref mesh, positions, normals, colors, indices);
-        Raylib.UploadMesh(ref mesh, dynamic);
+        writer.TurnTrianglesRound();
+        fixed (Vector3* positions = writer.Positions)
+        fixed (PackedNormal* normals = writer.Normals)
+        fixed (Rgba* colors = writer.Colors)
+        fixed (ushort* indices = writer.Indices)
+            return Create(writer.VertexCount, writer.IndexCount / 3, positions, normals, colors, indices, dynamic);
+    }
+
+    /// <summary>An empty mesh with room for this many vertices and triangles, rewritten every frame by <see cref="Update"/>.</summary>
+    public static Mesh CreateStreaming(int vertexCapacity, int triangleCapacity) =>
+        Create(vertexCapacity, triangleCapacity, null, null, null, null, dynamic: true);
+
+    /// <summary>
+    /// Replaces the start of a streaming mesh's buffers with what <paramref name="writer"/> holds and
+    /// returns the mesh set to draw just that; the writer's triangles are turned round on the way.
+    /// </summary>
+    public static Mesh Update(Mesh mesh, GeometryWriter writer)
+    {
+        var vertexCount = writer.VertexCount;
+        fixed (Vector3* positions = writer.Positions)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, vertexCount * sizeof(Vector3), 0);
+        fixed (PackedNormal* normals = writer.Normals)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, normals, vertexCount * sizeof(PackedNormal), 0);
+        fixed (Rgba* colors = writer.Colors)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, vertexCount * sizeof(Rgba), 0);
+        writer.TurnTrianglesRound();
+        fixed (ushort* indices = writer.Indices)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, indices, writer.IndexCount * sizeof(ushort), 0);
+        mesh.TriangleCount = writer.IndexCount / 3;
         return mesh;
     }
 
-    /// <summary>An empty mesh with room for this many vertices and triangles, updated every frame.</summary>
-    public static Mesh CreateStreaming(int vertexCapacity, int triangleCapacity)
+    /// <summary>Frees a mesh made here: its vertex array, its buffers and the table of their ids.</summary>
+    public static void Unload(Mesh mesh)
     {
-        var mesh = Allocate(vertexCapacity, triangleCapacity);
-        Raylib.UploadMesh(ref mesh, true);
-        return mesh;
-    }
-
-    private static Mesh Allocate(int vertexCount, int triangleCount)
-    {
-        var mesh = new Mesh(vertexCount, triangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        return mesh;
-    }
-
-    private static void Fill(ref Mesh mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Rgba> colors, ReadOnlySpan<ushort> indices)
-    {
-        var vertices = new Span<Vector3>(mesh.Vertices, mesh.VertexCount);
-        var meshNormals = new Span<Vector3>(mesh.Normals, mesh.VertexCount);
-        var meshColors = new Span<Rgba>(mesh.Colors, mesh.VertexCount);
-        var meshIndices = new Span<ushort>(mesh.Indices, mesh.TriangleCount * 3);
-        positions.CopyTo(vertices);
-        normals.CopyTo(meshNormals);
-        colors.CopyTo(meshColors);
-        for (var k = 0; k + 2 < indices.Length; k += 3)
+        if (mesh.VboId is null)
+            return;
+        Rlgl.UnloadVertexArray(mesh.VaoId);
+        for (var slot = 0; slot < BufferSlots; slot++)
         {
-            meshIndices[k] = indices[k];
-            meshIndices[k + 1] = indices[k + 2];
-            meshIndices[k + 2] = indices[k + 1];
+            if (mesh.VboId[slot] != 0)
+                Rlgl.UnloadVertexBuffer(mesh.VboId[slot]);
         }
+        Raylib.MemFree(mesh.VboId);
+    }
+
+    private static Mesh Create(int vertexCount, int triangleCount, Vector3* positions, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount)
+        {
+            VboId = (uint*)Raylib.MemAlloc(BufferSlots * sizeof(uint)),
+            Indices = IndexedPlaceholder,
+            VaoId = Rlgl.LoadVertexArray(),
+        };
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * sizeof(Vector3), dynamic);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
+        Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        mesh.VboId[Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(colors, vertexCount * sizeof(Rgba), dynamic);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        // The element buffer is bound while the vertex array is, so the array remembers it.
+        mesh.VboId[Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(indices, triangleCount * 3 * sizeof(ushort), dynamic);
+        Rlgl.DisableVertexArray();
+        return mesh;
     }
 }

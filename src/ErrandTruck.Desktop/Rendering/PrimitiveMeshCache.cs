@@ -1,3 +1,4 @@
+using System.Numerics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Ui;
 using Raylib_cs;
@@ -13,12 +14,12 @@ internal sealed class PrimitiveMeshCache : IDisposable
     {
         var shapes = Enum.GetValues<Primitive>();
         _meshes = new Mesh[shapes.Length];
+        var writer = new GeometryWriter();
         foreach (var shape in shapes)
         {
-            var data = PrimitiveMeshes.Of(shape);
-            var white = new Rgba[data.VertexCount];
-            Array.Fill(white, Rgba.White);
-            _meshes[(int)shape] = GpuMesh.Upload(data.Positions, data.Normals, white, data.Indices, dynamic: false);
+            writer.Clear();
+            writer.Add(PrimitiveMeshes.Of(shape), Matrix4x4.Identity, Rgba.White);
+            _meshes[(int)shape] = GpuMesh.Upload(writer, dynamic: false);
         }
     }
 
@@ -27,6 +28,6 @@ internal sealed class PrimitiveMeshCache : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes)
-            Raylib.UnloadMesh(mesh);
+            GpuMesh.Unload(mesh);
     }
 }

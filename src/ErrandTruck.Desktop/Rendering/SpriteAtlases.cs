@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Ui;
 using Raylib_cs;
@@ -7,11 +8,16 @@ namespace ErrandTruck.Desktop.Rendering;
 /// <summary>
 /// One texture per sprite collection, packed in shelves, so that a collection's sprites draw in
 /// one batch. Built the first time a collection is drawn and again if sprites are added to it.
+/// Building holds the atlas's pixels and one picture at a time, never a copy of every picture,
+/// and once the texture is on the GPU nothing of it stays in the program's memory.
 /// </summary>
 internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
 {
     private const int Padding = 2;
     private const int MaxSide = 4096;
+
+    /// <summary>Atlas widths are tried in steps of this many pixels, keeping rows aligned for the driver.</summary>
+    private const int WidthStep = 64;
 
     private readonly Dictionary<SpriteCollection, Atlas> _atlases = [];
 
@@ -37,46 +43,53 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
 
     private Atlas Build(SpriteCollection collection)
     {
-        var images = new List<(SpriteDefinition Sprite, Image Image)>();
-        foreach (var sprite in collection.Sprites)
-            images.Add((sprite, LoadPicture(sprite)));
-
         // Shelf packing, tallest first: simple and tight enough for a few dozen pictures.
-        var order = images.OrderByDescending(i => i.Image.Height).ToList();
-        var width = 256;
-        while (width < MaxSide && !Fits(order, width, MaxSide))
-            width *= 2;
-        var placements = Place(order, width, out var height);
-        var atlasImage = Raylib.GenImageColor(width, Math.Max(height, 1), new Color(0, 0, 0, 0));
-        var regions = new Dictionary<SpriteDefinition, Rectangle>();
-        for (var k = 0; k < order.Count; k++)
+        var order = collection.Sprites.Select(Measure).OrderByDescending(p => p.Height).ToList();
+        try
         {
-            var (sprite, image) = order[k];
-            var (x, y) = placements[k];
-            Raylib.ImageDraw(ref atlasImage, image, new Rectangle(0, 0, image.Width, image.Height), new Rectangle(x, y, image.Width, image.Height), Color.White);
-            regions[sprite] = new Rectangle(x, y, image.Width, image.Height);
-            Raylib.UnloadImage(image);
+            var width = SmallestWidth(order);
+            var places = new (int X, int Y)[order.Count];
+            var height = Math.Max(Place(order, width, places), 1);
+            var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
+            try
+            {
+                var regions = new Dictionary<SpriteDefinition, Rectangle>();
+                SpriteCanvas? canvas = null;
+                for (var k = 0; k < order.Count; k++)
+                {
+                    var picture = order[k];
+                    var (x, y) = places[k];
+                    CopyIn(picture, pixels + (y * width) + x, width, ref canvas);
+                    regions[picture.Sprite] = new Rectangle(x, y, picture.Width, picture.Height);
+                }
+                BleedEdges(pixels, width, height);
+                var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                return new Atlas(texture, regions, collection.Version);
+            }
+            finally
+            {
+                NativeMemory.Free(pixels);
+            }
         }
-        BleedEdges(atlasImage);
-        var texture = Raylib.LoadTextureFromImage(atlasImage);
-        Raylib.UnloadImage(atlasImage);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Atlas(texture, regions, collection.Version);
+        finally
+        {
+            foreach (var picture in order)
+            {
+                if (picture.File.Data is not null)
+                    Raylib.UnloadImage(picture.File);
+            }
+        }
     }
 
-    private Image LoadPicture(SpriteDefinition sprite)
+    /// <summary>A painted sprite's size is known before painting; a file is read here to learn it.</summary>
+    private Picture Measure(SpriteDefinition sprite)
     {
         if (sprite.IsPainted)
-        {
-            var canvas = sprite.Paint();
-            var image = Raylib.GenImageColor(canvas.Width, canvas.Height, new Color(0, 0, 0, 0));
-            var pixels = canvas.Pixels;
-            fixed (Rgba* source = pixels)
-                Buffer.MemoryCopy(source, image.Data, (long)pixels.Length * 4, (long)pixels.Length * 4);
-            return image;
-        }
+            return new Picture(sprite, sprite.PixelWidth, sprite.PixelHeight, default);
         var path = sprite.ResolvedFilePath!;
         if (File.Exists(path))
         {
@@ -84,82 +97,143 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
             if (loaded.Data is not null)
             {
                 Raylib.ImageFormat(ref loaded, PixelFormat.UncompressedR8G8B8A8);
-                return loaded;
+                return new Picture(sprite, loaded.Width, loaded.Height, loaded);
             }
         }
         log.Warning($"Sprite '{sprite.Id}' could not be read from '{sprite.FilePath}'; it shows as a magenta square.");
-        return Raylib.GenImageColor(16, 16, new Color(255, 0, 255, 255));
+        var magenta = Raylib.GenImageColor(16, 16, new Color(255, 0, 255, 255));
+        return new Picture(sprite, magenta.Width, magenta.Height, magenta);
     }
 
-    private static bool Fits(List<(SpriteDefinition Sprite, Image Image)> order, int width, int maxHeight)
+    /// <summary>
+    /// Copies a picture's pixels unchanged into the atlas at <paramref name="target"/>. Painted
+    /// sprites are painted afresh rather than through their own cached canvas, which would keep
+    /// every picture's pixels alive for the whole game after its texture is made; pictures of the
+    /// same size (sorting puts them side by side) share one canvas.
+    /// </summary>
+    private static void CopyIn(Picture picture, Rgba* target, int atlasWidth, ref SpriteCanvas? canvas)
     {
-        if (order.Any(i => i.Image.Width + Padding * 2 > width))
-            return false;
-        Place(order, width, out var height);
-        return height <= maxHeight;
-    }
-
-    private static List<(int X, int Y)> Place(List<(SpriteDefinition Sprite, Image Image)> order, int width, out int height)
-    {
-        var result = new List<(int, int)>(order.Count);
-        int x = Padding, y = Padding, shelf = 0;
-        foreach (var (_, image) in order)
+        var (width, height) = (picture.Width, picture.Height);
+        if (picture.Sprite.Painter is { } painter)
         {
-            if (x + image.Width + Padding > width)
+            if (canvas is null || canvas.Width != width || canvas.Height != height)
+                canvas = new SpriteCanvas(width, height);
+            else
+                canvas.Clear(Rgba.Transparent);
+            painter(canvas);
+            fixed (Rgba* source = canvas.Pixels)
+                CopyRows(source, width, height, target, atlasWidth);
+        }
+        else
+        {
+            CopyRows((Rgba*)picture.File.Data, width, height, target, atlasWidth);
+        }
+    }
+
+    private static void CopyRows(Rgba* source, int width, int height, Rgba* target, int targetStride)
+    {
+        for (var row = 0; row < height; row++)
+            new ReadOnlySpan<Rgba>(source + (row * width), width).CopyTo(new Span<Rgba>(target + (row * targetStride), width));
+    }
+
+    /// <summary>The atlas width, in steps of <see cref="WidthStep"/>, that packs the pictures into the fewest pixels.</summary>
+    private static int SmallestWidth(List<Picture> order)
+    {
+        var widest = order.Count == 0 ? 0 : order.Max(p => p.Width) + Padding * 2;
+        var best = MaxSide;
+        var bestArea = long.MaxValue;
+        for (var width = Math.Max(WidthStep, (widest + WidthStep - 1) / WidthStep * WidthStep); width <= MaxSide; width += WidthStep)
+        {
+            var height = Place(order, width, null);
+            var area = (long)width * height;
+            if (height <= MaxSide && area < bestArea)
+                (best, bestArea) = (width, area);
+        }
+        return best;
+    }
+
+    /// <summary>Lays the pictures out in shelves <paramref name="width"/> wide; returns the height used.</summary>
+    private static int Place(List<Picture> order, int width, (int X, int Y)[]? places)
+    {
+        int x = Padding, y = Padding, shelf = 0;
+        for (var k = 0; k < order.Count; k++)
+        {
+            var picture = order[k];
+            if (x + picture.Width + Padding > width)
             {
                 x = Padding;
                 y += shelf + Padding * 2;
                 shelf = 0;
             }
-            result.Add((x, y));
-            x += image.Width + Padding * 2;
-            shelf = Math.Max(shelf, image.Height);
+            if (places is not null)
+                places[k] = (x, y);
+            x += picture.Width + Padding * 2;
+            shelf = Math.Max(shelf, picture.Height);
         }
-        height = y + shelf + Padding;
-        return result;
+        return y + shelf + Padding;
     }
 
     /// <summary>
     /// Gives fully transparent pixels the colour of an opaque neighbour, so that smooth scaling
-    /// does not pull a dark fringe in around the edges of a picture.
+    /// does not pull a dark fringe in around the edges of a picture. Each pass reads the picture
+    /// as it was before the pass; two rows kept aside are enough for that, as the row below is
+    /// not yet changed when a row is worked on.
     /// </summary>
-    private static void BleedEdges(Image image)
+    private static void BleedEdges(Rgba* pixels, int width, int height)
     {
-        var pixels = new Span<Color>(image.Data, image.Width * image.Height);
-        var w = image.Width;
-        var h = image.Height;
+        var above = new Rgba[width];
+        var current = new Rgba[width];
         for (var pass = 0; pass < 2; pass++)
         {
-            var copy = pixels.ToArray();
-            for (var y = 0; y < h; y++)
+            for (var y = 0; y < height; y++)
             {
-                for (var x = 0; x < w; x++)
+                (above, current) = (current, above);
+                var row = new Span<Rgba>(pixels + ((long)y * width), width);
+                row.CopyTo(current);
+                var below = y + 1 < height ? new ReadOnlySpan<Rgba>(pixels + ((long)(y + 1) * width), width) : default;
+                for (var x = 0; x < width; x++)
                 {
-                    if (copy[y * w + x].A != 0)
+                    if (current[x].A != 0)
                         continue;
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        for (var dx = -1; dx <= 1; dx++)
-                        {
-                            var (nx, ny) = (x + dx, y + dy);
-                            if (nx < 0 || ny < 0 || nx >= w || ny >= h)
-                                continue;
-                            var c = copy[ny * w + nx];
-                            if (c.A == 0 && (c.R | c.G | c.B) == 0)
-                                continue;
-                            r += c.R;
-                            g += c.G;
-                            b += c.B;
-                            n++;
-                        }
-                    }
-                    if (n > 0)
-                        pixels[y * w + x] = new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)0);
+                    var sum = default(ColourSum);
+                    if (y > 0)
+                        sum.Gather(above, x);
+                    sum.Gather(current, x);
+                    sum.Gather(below, x);
+                    if (sum.Count > 0)
+                        row[x] = sum.Average();
                 }
             }
         }
     }
+
+    /// <summary>The coloured pixels among three neighbours of a row, added up.</summary>
+    private struct ColourSum
+    {
+        private int _r, _g, _b;
+
+        public int Count { get; private set; }
+
+        public void Gather(ReadOnlySpan<Rgba> row, int x)
+        {
+            var last = Math.Min(x + 1, row.Length - 1);
+            for (var nx = Math.Max(x - 1, 0); nx <= last; nx++)
+            {
+                var c = row[nx];
+                if (c.A == 0 && (c.R | c.G | c.B) == 0)
+                    continue;
+                _r += c.R;
+                _g += c.G;
+                _b += c.B;
+                Count++;
+            }
+        }
+
+        public readonly Rgba Average() => new((byte)(_r / Count), (byte)(_g / Count), (byte)(_b / Count), 0);
+    }
+
+    /// <summary>A sprite waiting to be placed: its size, and its pixels if it came from a file.</summary>
+    private readonly record struct Picture(SpriteDefinition Sprite, int Width, int Height, Image File);
 
     private sealed class Atlas(Texture2D texture, Dictionary<SpriteDefinition, Rectangle> regions, int version)
     {

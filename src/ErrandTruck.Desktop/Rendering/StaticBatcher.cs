@@ -126,7 +126,7 @@ internal sealed class StaticBatcher : IDisposable
             block.Min = Vector3.Min(block.Min, p);
             block.Max = Vector3.Max(block.Max, p);
         }
-        block.Meshes.Add(GpuMesh.Upload(_writer.Positions, _writer.Normals, _writer.Colors, _writer.Indices, dynamic: false));
+        block.Meshes.Add(GpuMesh.Upload(_writer, dynamic: false));
         _writer.Clear();
     }
 
@@ -151,7 +151,7 @@ internal sealed class StaticBatcher : IDisposable
         public void Unload()
         {
             foreach (var mesh in Meshes)
-                Raylib.UnloadMesh(mesh);
+                GpuMesh.Unload(mesh);
             Meshes.Clear();
         }
     }

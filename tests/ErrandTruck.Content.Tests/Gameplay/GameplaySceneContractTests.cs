@@ -3,6 +3,7 @@ using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Play;
 using ErrandTruck.Game.Vehicles;
 
@@ -55,6 +56,22 @@ public sealed class GameplaySceneContractTests
         Assert.All(controller.controls, c => Assert.NotNull(c));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void TheMissionsFindEveryObjectTagAndListEntryTheyAddress(int level)
+    {
+        var scene = new GameplayHost(level).Host.Scene!;
+
+        Assert.Empty(MissionContract.Problems(scene));
+    }
+
     [Fact]
     public void TheStoryPicturesOneToSevenExist()
     {
@@ -79,7 +96,13 @@ public sealed class GameplaySceneContractTests
         for (var k = 1; k <= 7; k++)
             Assert.NotNull(One(scene, $"CameraLevel{k}").GetComponent<Camera>());
         foreach (var group in GameplayScene.LevelGroups)
-            One(scene, group);
+        {
+            // A group's name may also mark the goal the arrow points at while the group is hidden;
+            // the group itself is the one root object of that name, and the first to be found.
+            var named = scene.FindAll(group);
+            Assert.Single(named, o => o.transform.Parent is null);
+            Assert.Null(named[0].transform.Parent);
+        }
         One(scene, "DriveCanvas");
     }
 

@@ -9,7 +9,9 @@ namespace ErrandTruck.Game.Missions.Models;
 /// The reusable delivery scene: a courier carries a parcel from the truck to a front door, sets
 /// it on the mat and walks back. The origin stands on the pavement beside the truck's cargo
 /// door and the door is <see cref="DoorDistance"/> ahead along +z, so a stop places the scene
-/// there and turns it (yaw) towards the house. The clip plays once and holds its last pose.
+/// there and turns it (yaw) towards the house. A town whose houses stand nearer the pavement
+/// asks for a nearer door: the walk keeps its length and starts nearer the street instead.
+/// The clip plays once and holds its last pose.
 /// </summary>
 public static class ParcelToDoorScene
 {
@@ -21,24 +23,24 @@ public static class ParcelToDoorScene
     /// <summary>When the parcel rests on the mat, seconds into the clip.</summary>
     public const float ParcelDownAt = 3.1f;
 
-    public static GameObject Build(GameObject parent, string name = "ParcelToDoor", bool withDoor = true)
+    public static GameObject Build(GameObject parent, string name = "ParcelToDoor", bool withDoor = true, float doorDistance = DoorDistance)
     {
         var root = parent.CreateChild(name);
         PersonModel.Build(root, CourierName, DeliveryProps.CourierShirt, DeliveryProps.CourierTrousers, cap: Rgba.Hex(0xD8382E));
         DeliveryProps.Parcel(root, ParcelName);
         if (withDoor)
-            DeliveryProps.Door(root, DoorDistance);
-        root.AddComponent(new LegacyAnimation { Clips = [Clip()], DefaultClip = ClipName });
+            DeliveryProps.Door(root, doorDistance);
+        root.AddComponent(new LegacyAnimation { Clips = [Clip(doorDistance)], DefaultClip = ClipName });
         return root;
     }
 
-    public static AnimationClip Clip()
+    public static AnimationClip Clip(float doorDistance = DoorDistance)
     {
         var clip = new AnimationClip(ClipName);
-        var start = new Vector3(0f, 0f, 0.6f);
-        var atDoor = new Vector3(0f, 0f, DoorDistance - 1.05f);
-        var back = new Vector3(0f, 0f, 1.6f);
-        var mat = new Vector3(0f, 0.17f, DoorDistance - 0.4f);
+        var start = new Vector3(0f, 0f, doorDistance - 6.0f);
+        var atDoor = new Vector3(0f, 0f, doorDistance - 1.05f);
+        var back = new Vector3(0f, 0f, doorDistance - 5.0f);
+        var mat = new Vector3(0f, 0.17f, doorDistance - 0.4f);
 
         DeliveryMotion.Arms(clip, CourierName, 0f, 2.6f, -62f, -62f);
         DeliveryMotion.Walk(clip, CourierName, 0f, 2.6f, start, atDoor, carrying: true);

@@ -26,13 +26,13 @@ public sealed class Autopilot : Component, IDriveSource
     /// <summary>The roads; by default the network the scene's traffic drives on.</summary>
     public RoadNetwork? Network;
 
-    public float CruiseSpeed = 15f;
+    public float CruiseSpeed = 16f;
 
-    /// <summary>Sideways acceleration it takes bends at, m/s²; the tyres hold about three times this.</summary>
-    public float CorneringAcceleration = 3.5f;
+    /// <summary>Sideways acceleration it takes bends at, m/s²; the tyres hold more than twice this.</summary>
+    public float CorneringAcceleration = 4.5f;
 
-    /// <summary>The braking it plans with, m/s²; the brakes give about twice this, which covers its reaction.</summary>
-    public float PlannedDeceleration = 4f;
+    /// <summary>The braking it plans with, m/s²; the brakes give half as much again, which covers its reaction.</summary>
+    public float PlannedDeceleration = 5f;
 
     /// <summary>The pursuit point's distance ahead: this much, plus this much per m/s, up to the most.</summary>
     public float LookaheadBase = 4f;
@@ -52,8 +52,11 @@ public sealed class Autopilot : Component, IDriveSource
     /// <summary>Its middle this near the goal is there.</summary>
     public float ArriveRadius = 2f;
 
-    /// <summary>Going nowhere for this long, or standing this long before a fixed obstacle, it backs off.</summary>
+    /// <summary>Going nowhere for this long, it backs off.</summary>
     public float StuckSeconds = 3f;
+
+    /// <summary>How long it stands before something fixed (a wall will not move) before it backs off.</summary>
+    public float ObstaclePatience = 1f;
 
     /// <summary>How long it waits behind a vehicle (which may be waiting for it) before it backs off.</summary>
     public float TrafficPatience = 8f;
@@ -69,6 +72,9 @@ public sealed class Autopilot : Component, IDriveSource
     private const float SlowestPursuit = 2.5f;
     private const float HoldSpeed = 0.3f;
     private const float ReactionSeconds = 0.4f;
+
+    /// <summary>A point behind has to be this far to the right for it to turn right to it.</summary>
+    private const float UTurnSide = 2f;
 
     /// <summary>The share of the steering lock a bend may ask for, leaving the rest for the wheel's lag.</summary>
     private const float SteeringReserve = 0.92f;
@@ -155,17 +161,18 @@ public sealed class Autopilot : Component, IDriveSource
                 return true;
             Replan(position, forward);
         }
-        if (_route is null)
+        if (_route is not null)
+        {
+            _station = _route.Track(position, _station, 6f, 30f);
+            if (_route.DistanceFrom(position, _station) > OffRouteDistance)
+                Replan(position, forward);
+        }
+        if (_route is not { } route)
         {
             State = AutopilotState.Idle;
             command = Hold(speed);
             return true;
         }
-
-        _station = _route.Track(position, _station, 6f, 30f);
-        if (_route.DistanceFrom(position, _station) > OffRouteDistance)
-            Replan(position, forward);
-        var route = _route!;
         var remaining = route.Length - _station;
         if (Vector2.Distance(AutopilotRoute.Flat(position), AutopilotRoute.Flat(_goal)) < ArriveRadius || remaining < 0.5f)
         {
@@ -195,7 +202,7 @@ public sealed class Autopilot : Component, IDriveSource
             _noProgress = 0f;
             var what = onRoute ? blocker : noseBlocker;
             var vehicle = what.rigidbody is not null;
-            if (_waiting > (vehicle ? TrafficPatience : StuckSeconds))
+            if (_waiting > (vehicle ? TrafficPatience : ObstaclePatience))
             {
                 // Something fixed on the road itself closes that lane for this goal.
                 var closed = onRoute && !vehicle ? route.LaneAt(_station + gap + TruckModel.Length / 2f) : null;
@@ -223,13 +230,6 @@ public sealed class Autopilot : Component, IDriveSource
 
         command = Pedals(target, speed, _steer, MathF.Min(gap, noseGap));
         return true;
-    }
-
-    /// <summary>Plans the way to the current goal again from where the truck stands.</summary>
-    public void Replan()
-    {
-        if (_body is not null)
-            Replan(_body.Position, Flat(Vector3.Transform(Vector3.UnitZ, _body.Rotation)));
     }
 
     private bool Ready()
@@ -315,8 +315,9 @@ public sealed class Autopilot : Component, IDriveSource
         float curvature;
         if (ahead <= 0f)
         {
-            // The point is behind: turn towards it as tightly as the wheel goes.
-            curvature = (side >= 0f ? 1f : -1f) / MathF.Max(truck.Wheelbase, 1f);
+            // The point is behind: turn towards it as tightly as the wheel goes; straight behind,
+            // turn left, across the oncoming lane, where a right-hand-traffic street has its room.
+            curvature = (side >= UTurnSide ? 1f : -1f) / MathF.Max(truck.Wheelbase, 1f);
         }
         else
         {

@@ -19,7 +19,7 @@ public sealed class AutopilotRoute
     private const float SlowestBend = 2.5f;
 
     /// <summary>How fast speed may grow along the route after a bend, m/s² (the truck pulls harder than this from rest).</summary>
-    private const float BendExitAcceleration = 1.5f;
+    private const float BendExitAcceleration = 2.5f;
 
     private readonly float[] _speeds;
     private readonly (float Station, RoadLane Lane)[] _lanes;

@@ -18,8 +18,12 @@ internal sealed class RoutePlanner(RoadNetwork network)
     /// <summary>The truck joins a lane this far along from the point nearest to it, so that it merges in a smooth curve.</summary>
     public const float JoinLead = 8f;
 
-    /// <summary>The cost of joining a lane that runs against the truck's heading (half of it at right angles).</summary>
-    public const float AgainstHeading = 80f;
+    /// <summary>
+    /// The cost of joining a lane that runs against the truck's heading (half of it at right
+    /// angles), and again of a way onto a lane that starts behind it: turning a truck round in the
+    /// street takes about as long as driving this far.
+    /// </summary>
+    public const float AgainstHeading = 150f;
 
     /// <summary>The tightest bend it plans at a junction: what the truck steers at a crawl, with a little to spare.</summary>
     public const float TurnRadius = 10f;
@@ -167,8 +171,9 @@ internal sealed class RoutePlanner(RoadNetwork network)
                 var entry = MathF.Min(along + JoinLead, lane.Length);
                 var point = lane.Path.PointAt(entry);
                 var facing = Vector2.Dot(forward, AutopilotRoute.Flat(lane.Path.DirectionAt(entry)));
-                var cost = OffRoadFactor * Vector2.Distance(AutopilotRoute.Flat(from), AutopilotRoute.Flat(point))
-                    + AgainstHeading * (1f - facing) / 2f + extra;
+                var toward = AutopilotRoute.Flat(point) - AutopilotRoute.Flat(from);
+                var behind = toward.LengthSquared() > 1f ? MathF.Max(-Vector2.Dot(Vector2.Normalize(toward), forward), 0f) : 0f;
+                var cost = OffRoadFactor * toward.Length() + AgainstHeading * ((1f - facing) / 2f + behind) + extra;
                 join = new Join(lane, entry, cost, []);
             }
             // A way onto the lane through a fence or a wall is no way at all, unless there is no other.

@@ -1,0 +1,51 @@
+using System.Text.RegularExpressions;
+
+namespace ErrandTruck.Desktop.Tests;
+
+/// <summary>The autopilot on the command line: what it may be combined with, and the one line a headless run prints.</summary>
+public sealed partial class AutopilotCommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--headless", "--autopilot" }, "--level")]
+    [InlineData(new[] { "--headless", "--autopilot", "--level", "2", "--frames", "10" }, "--frames")]
+    [InlineData(new[] { "--headless", "--autopilot", "--level", "12" }, "--level")]
+    public void A_bad_combination_prints_one_line_naming_it_and_exits_with_2(string[] args, string named)
+    {
+        using var game = new GameProcess();
+
+        var result = game.Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [Fact]
+    public void Help_describes_the_autopilot()
+    {
+        using var game = new GameProcess();
+
+        var result = game.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(result.OutputLines, line => line.StartsWith("--autopilot", StringComparison.Ordinal) && line.Contains("drives itself", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_headless_autopilot_run_plays_its_level_and_prints_one_line_with_the_outcome_and_the_countdown_left()
+    {
+        using var game = new GameProcess();
+
+        var result = game.Run(["--headless", "--level", "4", "--autopilot", "--settings", game.SettingsFile], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        var line = Assert.Single(result.OutputLines);
+        var outcome = OutcomeLine().Match(line);
+        Assert.True(outcome.Success, line);
+        Assert.Equal(outcome.Groups["won"].Success ? 0 : 1, result.ExitCode);
+        Assert.DoesNotContain("Exception", result.Error, StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"^level 4: (?:(?<won>won)|lost \((?:time over|crashed|level over|no end dialog)\)), \d+:\d\d left$")]
+    private static partial Regex OutcomeLine();
+}
