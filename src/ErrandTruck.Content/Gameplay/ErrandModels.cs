@@ -31,7 +31,7 @@ internal static class ErrandModels
     public const string MarkerHover = "MarkerHover";
 
     /// <summary>Radius of the stop ring: a truck standing in it fills it, one just short of it sees it ahead.</summary>
-    public const float RingRadius = 2.7f;
+    public const float RingRadius = 3f;
 
     /// <summary>The marker's parcel floats this high over the delivery place: above doors and awnings, below the lamps' glare.</summary>
     public const float MarkerHeight = 4.6f;
@@ -40,13 +40,13 @@ internal static class ErrandModels
     public static Model RingDashesModel()
     {
         var model = new Model("stop ring");
-        const int dashes = 24;
+        const int dashes = 16;
         for (var k = 0; k < dashes; k++)
         {
             var angle = k * 360f / dashes;
             var radians = angle * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(radians) * RingRadius, 0f, MathF.Cos(radians) * RingRadius);
-            model.Box(at, new Vector3(0.5f, 0.04f, 0.24f), k % 2 == 0 ? Glow : GlowDeep, new Vector3(0f, angle, 0f));
+            model.Box(at, new Vector3(0.8f, 0.04f, 0.38f), k % 2 == 0 ? Glow : GlowDeep, new Vector3(0f, angle, 0f));
         }
         for (var k = 0; k < 4; k++)
         {
@@ -54,7 +54,7 @@ internal static class ErrandModels
             var radians = angle * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians)) * (RingRadius - 0.9f);
             // A flat cone on its side, tip inwards.
-            model.Cone(at, new Vector3(0.7f, 0.6f, 0.05f), Glow, new Vector3(90f, angle + 180f, 0f));
+            model.Cone(at, new Vector3(1.0f, 0.9f, 0.05f), Glow, new Vector3(90f, angle + 180f, 0f));
         }
         return model;
     }

@@ -13,6 +13,9 @@ internal static class GameplayDialogs
 {
     public const float HiddenX = 10f;
 
+    /// <summary>Label size of a row of three buttons, small enough for "Free drive".</summary>
+    private const float RowLabel = 0.25f;
+
     private const string Resume = "ResumeBtnUp";
     private const string Replay = "ReplayBtnUp";
     private const string Menu = "MenuBtnUp";
@@ -30,15 +33,15 @@ internal static class GameplayDialogs
 
         var complete = Dialog(scene, "LevelCompleteDialog", "panel_teal", "Delivered!", "Every parcel arrived on time.\nThe next level is open.");
         Hud2D.Button(complete, "CompleteNext", "Next", "button_green", new Vector2(0f, -0.3f), controller, Next, [Key.Enter], [GamepadButton.South]);
-        Hud2D.Button(complete, "CompleteReplay", "Replay", "button_blue", new Vector2(-1.65f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West]);
-        Hud2D.Button(complete, "CompleteFreePlay", "Free drive", "button_orange", new Vector2(0f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze);
-        Hud2D.Button(complete, "CompleteMenu", "Menu", "button_grey", new Vector2(1.65f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East]);
+        Hud2D.Button(complete, "CompleteReplay", "Replay", "button_blue_small", new Vector2(-1.72f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West], labelSize: RowLabel);
+        Hud2D.Button(complete, "CompleteFreePlay", "Free drive", "button_orange_small", new Vector2(0f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze, labelSize: RowLabel);
+        Hud2D.Button(complete, "CompleteMenu", "Menu", "button_grey_small", new Vector2(1.72f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East], labelSize: RowLabel);
 
         var finished = Dialog(scene, "GameCompleteDialog", "panel_purple", "Week done!", "All eight errands delivered.\nThe town thanks you.");
         Hud2D.Button(finished, "FinishedRate", "Rate us", "button_green", new Vector2(0f, -0.3f), controller, Rate, [Key.Enter], [GamepadButton.South]);
-        Hud2D.Button(finished, "FinishedReplay", "Replay", "button_blue", new Vector2(-1.65f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West]);
-        Hud2D.Button(finished, "FinishedFreePlay", "Free drive", "button_orange", new Vector2(0f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze);
-        Hud2D.Button(finished, "FinishedMenu", "Menu", "button_grey", new Vector2(1.65f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East]);
+        Hud2D.Button(finished, "FinishedReplay", "Replay", "button_blue_small", new Vector2(-1.72f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West], labelSize: RowLabel);
+        Hud2D.Button(finished, "FinishedFreePlay", "Free drive", "button_orange_small", new Vector2(0f, -1.2f), controller, FreePlay, [Key.F], [GamepadButton.North], Unfreeze, labelSize: RowLabel);
+        Hud2D.Button(finished, "FinishedMenu", "Menu", "button_grey_small", new Vector2(1.72f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East], labelSize: RowLabel);
 
         var timeOver = Dialog(scene, "TimeOverDialog", "panel_orange", "Time's up", "The customer is still waiting.\nTry again, a little faster.");
         FailButtons(timeOver, "TimeOver", controller);

@@ -82,8 +82,15 @@ internal static class GameplaySprites
             .FillRoundedRect(8, 60, 496, 40, 0, bandShade)
             .StrokeRoundedRect(8, 8, 496, 360, 36, 6, Ink));
 
-    private static void Button(SpriteCollection c, string id, Rgba top, Rgba bottom, Rgba edge) =>
-        c.Paint(id, 256, 96, new Vector2(1.9f, 0.7f), p => p
+    private static void Button(SpriteCollection c, string id, Rgba top, Rgba bottom, Rgba edge)
+    {
+        ButtonSized(c, id, new Vector2(1.9f, 0.7f), top, bottom, edge);
+        // A narrower one for rows of three.
+        ButtonSized(c, id + "_small", new Vector2(1.55f, 0.62f), top, bottom, edge);
+    }
+
+    private static void ButtonSized(SpriteCollection c, string id, Vector2 size, Rgba top, Rgba bottom, Rgba edge) =>
+        c.Paint(id, 256, 96, size, p => p
             .FillRoundedRect(6, 12, 244, 80, 30, new Rgba(0, 0, 0, 80))
             .FillRoundedRect(6, 4, 244, 80, 30, top, bottom)
             .FillRoundedRect(14, 10, 228, 30, 18, new Rgba(255, 255, 255, 60))

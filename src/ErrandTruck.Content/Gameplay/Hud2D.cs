@@ -30,7 +30,7 @@ internal static class Hud2D
     /// <summary>A 2D button with its label, calling <paramref name="operation"/> on <paramref name="target"/>.</summary>
     public static Button2D Button(
         GameObject parent, string name, string label, string spriteId, Vector2 at, GameObject target, string operation,
-        Key[]? keys = null, GamepadButton[]? pads = null, string? onPress = null, int order = 12)
+        Key[]? keys = null, GamepadButton[]? pads = null, string? onPress = null, int order = 12, float labelSize = 0.3f)
     {
         var obj = parent.CreateChild(name);
         obj.transform.LocalPosition = new Vector3(at, 0f);
@@ -44,7 +44,7 @@ internal static class Hud2D
         });
         var caption = obj.CreateChild(name + "Label");
         caption.transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        var text = caption.AddComponent(new TextMesh2D { CharacterSize = 0.3f, Color = Rgba.White, Order = order + 1 });
+        var text = caption.AddComponent(new TextMesh2D { CharacterSize = labelSize, Color = Rgba.White, Order = order + 1 });
         text.Text = label;
         return button;
     }

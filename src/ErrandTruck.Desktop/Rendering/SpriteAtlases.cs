@@ -8,8 +8,9 @@ namespace ErrandTruck.Desktop.Rendering;
 /// <summary>
 /// One texture per sprite collection, packed in shelves, so that a collection's sprites draw in
 /// one batch. Built the first time a collection is drawn and again if sprites are added to it.
-/// Building holds the atlas's pixels and one picture at a time, never a copy of every picture,
-/// and once the texture is on the GPU nothing of it stays in the program's memory.
+/// Building holds the atlas's pixels and one painted picture at a time (pictures from files are
+/// read first, to learn their sizes), and once the texture is on the GPU nothing of it stays in
+/// the program's memory.
 /// </summary>
 internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
 {
@@ -50,30 +51,13 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
             var width = SmallestWidth(order);
             var places = new (int X, int Y)[order.Count];
             var height = Math.Max(Place(order, width, places), 1);
-            var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
-            try
-            {
-                var regions = new Dictionary<SpriteDefinition, Rectangle>();
-                SpriteCanvas? canvas = null;
-                for (var k = 0; k < order.Count; k++)
-                {
-                    var picture = order[k];
-                    var (x, y) = places[k];
-                    CopyIn(picture, pixels + (y * width) + x, width, ref canvas);
-                    regions[picture.Sprite] = new Rectangle(x, y, picture.Width, picture.Height);
-                }
-                BleedEdges(pixels, width, height);
-                var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                return new Atlas(texture, regions, collection.Version);
-            }
-            finally
-            {
-                NativeMemory.Free(pixels);
-            }
+            var regions = new Dictionary<SpriteDefinition, Rectangle>();
+            var texture = Upload(order, places, width, height, regions);
+            // The smaller sizes are made once the atlas's own pixels are freed, so the two never add up.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new Atlas(texture, regions, collection.Version);
         }
         finally
         {
@@ -82,6 +66,30 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
                 if (picture.File.Data is not null)
                     Raylib.UnloadImage(picture.File);
             }
+        }
+    }
+
+    /// <summary>Draws the pictures into the atlas's pixels at their places and sends them to the GPU.</summary>
+    private static Texture2D Upload(List<Picture> order, (int X, int Y)[] places, int width, int height, Dictionary<SpriteDefinition, Rectangle> regions)
+    {
+        var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
+        try
+        {
+            SpriteCanvas? canvas = null;
+            for (var k = 0; k < order.Count; k++)
+            {
+                var picture = order[k];
+                var (x, y) = places[k];
+                CopyIn(picture, pixels + (y * width) + x, width, ref canvas);
+                regions[picture.Sprite] = new Rectangle(x, y, picture.Width, picture.Height);
+            }
+            BleedEdges(pixels, width, height);
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class PointerDispatch : IInputSystem
         for (var k = 0; k < _buttons2D.Count; k++)
         {
             var button = _buttons2D[k];
-            PressByDevice(button, input, button.Keys, button.GamepadButtons, Reachable(button, screen));
+            PressByDevice(button, input, button.Keys, button.GamepadButtons, Reachable(button, screen) && PictureShown(button));
         }
         for (var k = 0; k < _joysticks.Count; k++)
             PushByDevice(_joysticks[k], input, Reachable(_joysticks[k], screen));
@@ -188,6 +188,12 @@ public sealed class PointerDispatch : IInputSystem
     }
 
     /// <summary>A 2D button answers its keys while no canvas blocks it and a 2D camera has it in view.</summary>
+    /// <summary>
+    /// Keys and gamepad buttons press a 2D button only while its picture is shown: a hidden pause
+    /// button must not take the key that the pause dialog's resume button answers.
+    /// </summary>
+    private static bool PictureShown(Button2D button) => button.gameObject.GetComponent<Renderer2D>() is not { enabled: false };
+
     private bool Reachable(Button2D button, Vector2 screen)
     {
         if (_blocking is not null || !button.CanPress)

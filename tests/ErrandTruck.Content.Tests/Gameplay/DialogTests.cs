@@ -35,6 +35,22 @@ public sealed class DialogTests
     }
 
     [Fact]
+    public void EscapePausesAndEscapeAgainResumes()
+    {
+        var run = new GameplayHost(1);
+        run.Confirm();
+        run.Host.TapKey(ErrandTruck.Engine.Input.Key.Escape);
+        Assert.True(GameplayHost.Game.pause);
+        Assert.Equal(0f, run.Host.Runtime.Time.TimeScale);
+
+        run.Host.TapKey(ErrandTruck.Engine.Input.Key.Escape);
+        Assert.False(GameplayHost.Game.pause);
+        Assert.Equal(1f, run.Host.Runtime.Time.TimeScale);
+        run.Host.Frames(3);
+        Assert.False(GameplayHost.Game.pause);
+    }
+
+    [Fact]
     public void PauseAndResumeInTheThirdStageUseTheSecondVehicleAndItsControlSet()
     {
         var run = new GameplayHost(8);
