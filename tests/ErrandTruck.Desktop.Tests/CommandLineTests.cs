@@ -61,4 +61,16 @@ public sealed class CommandLineTests
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.DoesNotContain("Warning", result.Error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_in_one_line_instead_of_crashing()
+    {
+        using var game = new GameProcess();
+
+        var result = game.Run(["--settings", game.SettingsFile],
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("no display", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
 }

@@ -62,6 +62,11 @@ public static class GameProgram
                 return RunAutopilot(build, settings, settingsPath, log, played, output);
             if (options.Headless)
                 return RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex);
+            if (!HasDisplay(environment))
+            {
+                error.WriteLine("errandtruck: no display to open a window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
+                return Failed;
+            }
             var runtime = new GameRuntime(build.Catalog, settings, log);
             build.PrepareRun?.Invoke(runtime, settingsPath);
             if (options.Level is { } chosen)
@@ -155,6 +160,12 @@ public static class GameProgram
         }
         return 0;
     }
+
+    /// <summary>On Linux a window needs an X or Wayland display; without one the window library would crash.</summary>
+    private static bool HasDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>The log file, when its folder can be had; the game runs without one otherwise.</summary>
     private static FileLogSink? OpenLogFile(Func<string, string?> environment, DebugLog log)

@@ -191,15 +191,9 @@ public sealed partial class GameController
     {
         gameover = false;
         Runtime.Audio.Paused = true;
-        var game = Game;
-        game.i = 1;
-        game.a = 1;
-        game.gameover = false;
-        game.gamewin = false;
-        game.pause = false;
-        game.time = false;
+        ClearLevelOutcome();
         Time.TimeScale = 1f;
-        game.i_CurrentLevel += 1;
+        Game.i_CurrentLevel += 1;
         StartSequence(waitForLoading(1, LoadingSeconds));
     }
 
@@ -208,12 +202,7 @@ public sealed partial class GameController
         AdRequests.Ask(Runtime, adLocation.Loading);
         Runtime.Audio.Paused = true;
         var game = Game;
-        game.i = 1;
-        game.gameover = false;
-        game.gamewin = false;
-        game.pause = false;
-        game.time = false;
-        game.a = 1;
+        ClearLevelOutcome();
         game.check1 = 0;
         if (game.i_CurrentLevel == 5)
             game.ARROW = false;
@@ -230,16 +219,22 @@ public sealed partial class GameController
         gameover = false;
         Runtime.Audio.Paused = true;
         levelcomplet = false;
+        ClearLevelOutcome();
+        Game.b_IsDialogOpened = false;
+        Time.TimeScale = 1f;
+        StartSequence(waitForLoading(0, LoadingSeconds));
+    }
+
+    /// <summary>What every way out of a finished level clears: the control mode and how the level ended.</summary>
+    private static void ClearLevelOutcome()
+    {
         var game = Game;
         game.i = 1;
+        game.a = 1;
         game.gameover = false;
         game.gamewin = false;
         game.pause = false;
         game.time = false;
-        game.b_IsDialogOpened = false;
-        game.a = 1;
-        Time.TimeScale = 1f;
-        StartSequence(waitForLoading(0, LoadingSeconds));
     }
 
     /// <summary>Free play for the rest of the run; the level starts again without a countdown.</summary>
