@@ -166,7 +166,9 @@ public sealed class PointerDispatchTests
     private static UiButton Button(GameObject canvas, string name, Vector2 centre, string operation = "Hit") =>
         canvas.CreateChild(name).AddComponent(new UiButton
         {
-            Anchor = UiAnchor.TopLeft, Offset = centre, Size = new Vector2(160, 80),
+            Anchor = UiAnchor.TopLeft,
+            Offset = centre,
+            Size = new Vector2(160, 80),
             OnClick = new OperationRef(canvas.Scene!.FindAll(Probe)[0], operation),
         });
 

@@ -69,7 +69,7 @@ internal static class GameplayErrands
 
             if (stop.Delivery is { } delivery)
             {
-                var marker = Marker(dressing.Marker is null ? set : parent, $"{dressing.Stop}Parcel", delivery);
+                var marker = Marker(dressing.Marker is null ? set : parent, MarkerName(dressing.Stop), DeliveryPlace(frame, dressing.Scene).Place);
                 if (dressing.Marker is int entry)
                     stops[entry] = marker;
                 if (dressing.Waiter == StopWaiter.Shopkeeper)
@@ -92,11 +92,41 @@ internal static class GameplayErrands
         return new ErrandObjects(stops, chart, sets);
     }
 
+    /// <summary>The name of the parcel that hovers over a stop's delivery place.</summary>
+    public static string MarkerName(string stop) => $"{stop}Parcel";
+
+    /// <summary>
+    /// Where a free delivery scene stands at a stop, and which way it faces: the customer who
+    /// comes to the truck walks from the near kerb's houses to the side of its cargo box; the ice
+    /// cream is handed over on the pavement beside the cargo box, the child running down the
+    /// pavement from ahead of the cab (face to the chase camera) and skipping off away from the road.
+    /// </summary>
+    public static (Vector2 Origin, float Yaw) SceneOrigin(StopFrame frame, StopScene scene)
+    {
+        var along = -StopFrame.HaltShortOfStop - StopFrame.CargoBehindOrigin;
+        return scene == StopScene.IceCream
+            ? (frame.At(along, TownPlan.RoadWidth / 2f - TownPlan.LaneOffset + 0.4f), frame.Yaw)
+            : (frame.At(along, StopFrame.BesideTheTruck), frame.KerbYaw);
+    }
+
+    /// <summary>
+    /// Where a stop's delivery happens, and the way from the street to its house: at the door
+    /// place the town plan fixes for a parcel carried to a door; on the pavement beside the
+    /// truck's cargo box where the customer comes to the truck or the ice cream is handed over.
+    /// </summary>
+    public static (Vector2 Place, Vector2 TowardsHouse) DeliveryPlace(StopFrame frame, StopScene scene) => scene switch
+    {
+        StopScene.CustomerToTruck => (SceneOrigin(frame, scene).Origin + frame.KerbSide * 3.5f, frame.KerbSide),
+        StopScene.IceCream => (SceneOrigin(frame, scene).Origin + frame.Heading * 2f + frame.KerbSide * 1.5f, frame.KerbSide),
+        StopScene.ParcelToDoor when frame.Stop.Delivery is { } door => (door.Flat, door.Heading),
+        _ => (frame.TruckStop, frame.KerbSide),
+    };
+
     /// <summary>The parcel hovering over a delivery place, turning slowly: seen over the roofs of the cars from down the street.</summary>
-    private static GameObject Marker(GameObject parent, string name, KerbSpot delivery)
+    private static GameObject Marker(GameObject parent, string name, Vector2 place)
     {
         var marker = parent.CreateChild(name);
-        marker.transform.LocalPosition = PlanGeometry.OnGround(delivery.Flat) + new Vector3(0f, ErrandModels.MarkerHeight, 0f);
+        marker.transform.LocalPosition = PlanGeometry.OnGround(place) + new Vector3(0f, ErrandModels.MarkerHeight, 0f);
         marker.CreateChild(ErrandModels.MarkerIcon).AddComponent(new MeshRenderer { Model = MarkerModel.Value, Unlit = true });
         marker.AddComponent(new LegacyAnimation { Clips = [MarkerClip.Value], DefaultClip = ErrandModels.MarkerHover, PlayAutomatically = true });
         return marker;
@@ -105,16 +135,18 @@ internal static class GameplayErrands
     /// <summary>
     /// Whoever waits at the stop, standing where its delivery scene begins, so that the scene
     /// takes over from them without a jump: the customer at the house for a customer who comes
-    /// to the truck, at the door for a parcel carried there, the child in the park for an ice cream.
+    /// to the truck, at the door for a parcel carried there, up the pavement for an ice cream.
     /// </summary>
     private static void Waiter(TownPlan plan, GameObject set, StopFrame frame, StopDressing dressing, Rgba shirt)
     {
         if (dressing.Waiter == StopWaiter.None || frame.Stop.Delivery is not { } delivery)
             return;
+        var (origin, facing) = SceneOrigin(frame, dressing.Scene);
+        var ahead = PlanGeometry.Heading(facing);
         var (spot, yaw) = dressing.Scene switch
         {
-            StopScene.CustomerToTruck => (frame.BesideCargo + frame.KerbSide * CustomerToTruckScene.HomeDistance, frame.KerbYaw + 180f),
-            StopScene.IceCream => (frame.BesideCargo + frame.KerbSide * IceCreamHandOverScene.ChildStartDistance, frame.KerbYaw + 180f),
+            StopScene.CustomerToTruck => (origin + ahead * CustomerToTruckScene.HomeDistance, facing + 180f),
+            StopScene.IceCream => (origin + ahead * IceCreamHandOverScene.ChildStartDistance, facing + 180f),
             _ => (delivery.Flat + delivery.Heading * (DoorDistance - 0.55f), delivery.Yaw + 180f),
         };
         var person = dressing.Waiter switch

@@ -75,9 +75,11 @@ internal static class GameplayLevels
             GameObject marker;
             if (GameplayLayout.RouteMarkerStops[k] is { } name)
             {
-                var stop = plan.Stop(name);
+                var dressing = StopDressing.All.First(d => d.Stop == name);
                 marker = errands.Sets[name].CreateChild($"RouteMarker{k}");
-                var spot = stop.Delivery is { } delivery ? delivery.Flat - delivery.Heading * 2f : stop.TruckStop.Flat;
+                // On the street side of the delivery place, so its column keeps clear of the hovering parcel.
+                var (place, towardsHouse) = GameplayErrands.DeliveryPlace(StopFrame.Of(plan, plan.Stop(name)), dressing.Scene);
+                var spot = place - towardsHouse * 2f;
                 marker.transform.LocalPosition = new Vector3(spot.X, GameplayErrands.SurfaceAt(plan, spot), spot.Y);
             }
             else

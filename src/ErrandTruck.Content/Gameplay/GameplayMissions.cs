@@ -75,28 +75,29 @@ internal static class GameplayMissions
     /// The delivery scenes, hidden until a stop plays one: a customer who comes to the truck
     /// (level 1's stop, and level 6's first), the parcel carried to a door (level 2's stop; the
     /// other stops move it to their own places), and the ice cream handed to a child (level 4's).
-    /// The free ones stand beside the frozen truck's cargo box, facing the near kerb's houses.
+    /// The free ones stand beside the frozen truck's cargo box.
     /// </summary>
     private static GameObject[] Deliveries(Scene scene, TownPlan plan)
     {
         var root = scene.CreateObject(DeliveriesName);
         var customer = CustomerToTruckScene.Build(root);
-        Place(customer, StopFrame.Of(plan, plan.Stop("Level1Stop1")));
+        Place(customer, StopFrame.Of(plan, plan.Stop("Level1Stop1")), StopScene.CustomerToTruck);
         var parcel = ParcelToDoorScene.Build(root, doorDistance: GameplayErrands.DoorDistance);
         var shop = plan.Stop("Level2Stop1").Delivery!;
         parcel.transform.LocalPosition = shop.Position;
         parcel.transform.LocalEulerAngles = new Vector3(0f, shop.Yaw, 0f);
         var iceCream = IceCreamHandOverScene.Build(root);
-        Place(iceCream, StopFrame.Of(plan, plan.Stop("Level4Stop1")));
+        Place(iceCream, StopFrame.Of(plan, plan.Stop("Level4Stop1")), StopScene.IceCream);
         GameObject[] scenes = [customer, parcel, iceCream];
         foreach (var delivery in scenes)
             delivery.SetActive(false);
         return scenes;
     }
 
-    private static void Place(GameObject delivery, StopFrame frame)
+    private static void Place(GameObject delivery, StopFrame frame, StopScene scene)
     {
-        delivery.transform.LocalPosition = PlanGeometry.OnGround(frame.BesideCargo);
-        delivery.transform.LocalEulerAngles = new Vector3(0f, frame.KerbYaw, 0f);
+        var (origin, yaw) = GameplayErrands.SceneOrigin(frame, scene);
+        delivery.transform.LocalPosition = PlanGeometry.OnGround(origin);
+        delivery.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
     }
 }

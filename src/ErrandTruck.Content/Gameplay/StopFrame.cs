@@ -44,9 +44,6 @@ internal sealed record StopFrame(TownStop Stop, Vector2 TruckStop, Vector2 Headi
     /// <summary>A point <paramref name="along"/> ahead of the truck spot (negative: behind it) and <paramref name="across"/> towards the near kerb from the lane's middle.</summary>
     public Vector2 At(float along, float across) => TruckStop + Heading * along + KerbSide * across;
 
-    /// <summary>Beside the middle of the frozen truck's cargo box, on the kerb side: where the delivery scenes want their origin.</summary>
-    public Vector2 BesideCargo => At(-HaltShortOfStop - CargoBehindOrigin, BesideTheTruck);
-
     /// <summary>
     /// Following the street's own line (bends included) <paramref name="along"/> ahead of the stop:
     /// the point <paramref name="fromMiddle"/> to the right of the middle line, and the direction

@@ -1,9 +1,9 @@
 using ErrandTruck.Content;
 using ErrandTruck.Desktop.VisualTests;
-using ErrandTruck.Game.Core;
-using ErrandTruck.Game.Vehicles.Demo;
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Vehicles.Demo;
 
 namespace ErrandTruck.Desktop.Launch;
 

@@ -103,18 +103,32 @@ public static class VisualTestScenes
         var menu = canvasObject.CreateChild("MenuButton");
         menu.AddComponent(new UiButton
         {
-            Anchor = UiAnchor.TopLeft, Offset = MenuButtonPixel, Size = new Vector2(180, 64),
-            Label = "Menu", Color = Rgba.Hex(0x2EC4B6), LabelColor = Rgba.White, FontSize = 28,
-            OnClick = new OperationRef(probe, nameof(OperationProbe.OnMenuPressed)), Clicked = operations.ButtonClicked,
-            Keys = [Key.M], GamepadButtons = [GamepadButton.Select],
+            Anchor = UiAnchor.TopLeft,
+            Offset = MenuButtonPixel,
+            Size = new Vector2(180, 64),
+            Label = "Menu",
+            Color = Rgba.Hex(0x2EC4B6),
+            LabelColor = Rgba.White,
+            FontSize = 28,
+            OnClick = new OperationRef(probe, nameof(OperationProbe.OnMenuPressed)),
+            Clicked = operations.ButtonClicked,
+            Keys = [Key.M],
+            GamepadButtons = [GamepadButton.Select],
         });
         var horn = canvasObject.CreateChild("HornButton");
         horn.AddComponent(new UiButton
         {
-            Anchor = UiAnchor.BottomRight, Offset = new Vector2(-120, -70), Size = new Vector2(180, 72),
-            Label = "Horn", Color = VisualTestSprites.Orange, LabelColor = Rgba.White, FontSize = 30,
-            OnClick = new OperationRef(probe, nameof(OperationProbe.OnHornPressed)), Clicked = operations.ButtonClicked,
-            Keys = [Key.H], GamepadButtons = [GamepadButton.North],
+            Anchor = UiAnchor.BottomRight,
+            Offset = new Vector2(-120, -70),
+            Size = new Vector2(180, 72),
+            Label = "Horn",
+            Color = VisualTestSprites.Orange,
+            LabelColor = Rgba.White,
+            FontSize = 30,
+            OnClick = new OperationRef(probe, nameof(OperationProbe.OnHornPressed)),
+            Clicked = operations.ButtonClicked,
+            Keys = [Key.H],
+            GamepadButtons = [GamepadButton.North],
         });
         // The mini-map: a camera high above draws into a texture that a HUD sprite shows.
         var map = new RenderTexture(256, 256);
@@ -130,8 +144,12 @@ public static class VisualTestScenes
         var keys = canvasObject.CreateChild("KeysHint");
         keys.AddComponent(new UiText
         {
-            Anchor = UiAnchor.Bottom, Offset = new Vector2(0, -28), Size = new Vector2(900, 40),
-            Text = "Enter: Next   P: Pause   M: Menu   H: Horn", FontSize = 22, Color = new Rgba(255, 255, 255, 220),
+            Anchor = UiAnchor.Bottom,
+            Offset = new Vector2(0, -28),
+            Size = new Vector2(900, 40),
+            Text = "Enter: Next   P: Pause   M: Menu   H: Horn",
+            FontSize = 22,
+            Color = new Rgba(255, 255, 255, 220),
         });
     }
 
@@ -176,15 +194,22 @@ public static class VisualTestScenes
         canvasObject.AddComponent(new UiCanvas());
         var stick = canvasObject.CreateChild("Joystick").AddComponent(new Joystick
         {
-            Anchor = UiAnchor.BottomLeft, Offset = new Vector2(180, -180), Size = new Vector2(240, 240), Color = new Rgba(255, 255, 255, 170),
+            Anchor = UiAnchor.BottomLeft,
+            Offset = new Vector2(180, -180),
+            Size = new Vector2(240, 240),
+            Color = new Rgba(255, 255, 255, 170),
         });
         var readoutPlate = canvasObject.CreateChild("ReadoutPlate");
         readoutPlate.AddComponent(new UiImage { Anchor = UiAnchor.Top, Offset = new Vector2(0, 50), Size = new Vector2(520, 64), Color = new Rgba(20, 26, 36, 190), CornerRadius = 18 });
         var readout = readoutPlate.CreateChild("Readout").AddComponent(new UiText { Anchor = UiAnchor.Stretch, Text = "Stick  x  0.00   y  0.00", FontSize = 28 });
         canvasObject.CreateChild("Hint").AddComponent(new UiText
         {
-            Anchor = UiAnchor.BottomRight, Offset = new Vector2(-260, -40), Size = new Vector2(480, 40),
-            Text = "Drag the stick, or use the arrows / WASD / left stick", FontSize = 20, Color = new Rgba(255, 255, 255, 230),
+            Anchor = UiAnchor.BottomRight,
+            Offset = new Vector2(-260, -40),
+            Size = new Vector2(480, 40),
+            Text = "Drag the stick, or use the arrows / WASD / left stick",
+            FontSize = 20,
+            Color = new Rgba(255, 255, 255, 230),
         });
         walker.AddComponent(new StickWalker { Stick = stick, Readout = readout });
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ErrandTruck.Engine.Input;
 using Raylib_cs;
-using EngineButton = ErrandTruck.Engine.Input.GamepadButton;
 using EngineAxis = ErrandTruck.Engine.Input.GamepadAxis;
+using EngineButton = ErrandTruck.Engine.Input.GamepadButton;
 
 namespace ErrandTruck.Desktop.Window;
 

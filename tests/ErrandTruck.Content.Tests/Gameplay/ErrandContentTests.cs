@@ -187,7 +187,10 @@ public sealed class ErrandContentTests
         {
             var first = Plan.ErrandOf(level)[0];
             var marker = markers[entries[level - 1]];
-            Assert.True(Vector2.Distance(Flat(marker.transform.Position), first.Delivery!.Flat) < 4f, $"level {level}'s marker stands away from {first.Name}");
+            // Beside the parcel that hovers over the delivery place, and inside the stop's set.
+            var parcel = BuiltScene.FindAll(GameplayErrands.MarkerName(first.Name)).Single();
+            Assert.InRange(Vector2.Distance(Flat(marker.transform.Position), Flat(parcel.transform.Position)), 1f, 3f);
+            Assert.True(Vector2.Distance(Flat(parcel.transform.Position), first.TruckStop.Flat) < 12f, $"level {level}'s parcel hovers away from {first.Name}");
             Assert.Contains(Ancestors(marker), a => a.Name == first.Name);
         }
     }

@@ -71,6 +71,21 @@ public sealed class ErrandRunTests
         Assert.True(GameplayHost.Game.gamewin);
     }
 
+    [Theory]
+    [InlineData(2, "Level81", "Collider81")]
+    [InlineData(3, "Level82", "Collider82")]
+    public void InLevelEightsLaterStagesTheArrowPointsAtThatStagesGoal(int stage, string group, string goal)
+    {
+        var run = Started(8);
+        var host = run.Host;
+        // What the cut-scene that opens the stage does.
+        host.Scene!.FindAll(group)[0].SetActive(true);
+        GameplayHost.Game.i = stage;
+
+        AssertArrowPointsAt(host, host.Get(goal).transform.Position, goal);
+        Assert.True(Vector3.Distance(host.Get(goal).transform.Position, host.Get(GameWin.TruckName).transform.Position) > 50f);
+    }
+
     [Fact]
     public void DrivingIntoTrafficLosesTheLevel()
     {
