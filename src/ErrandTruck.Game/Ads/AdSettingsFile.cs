@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Game.Ads.HouseAds;
+using ErrandTruck.Game.Core.Config;
 
 namespace ErrandTruck.Game.Ads;
 
@@ -25,37 +26,20 @@ public static class AdSettingsFile
     private const string VideoGameIdKey = "videoGameId";
     private const string PlacementsKey = "placements";
 
-    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private const string What = "Ad settings";
     private static readonly Lazy<AdSettings> ShippedDefaults = new(ReadShippedDefaults);
 
     /// <summary>The settings the game ships with.</summary>
     public static AdSettings Defaults => ShippedDefaults.Value;
 
     /// <summary>The player's ad settings file: ads.json in the folder of the settings file.</summary>
-    public static string UserFileBeside(string settingsFile)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(settingsFile);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(settingsFile)) ?? ".";
-        return Path.Combine(folder, UserFileName);
-    }
+    public static string UserFileBeside(string settingsFile) => JsonConfigFile.UserFileBeside(settingsFile, UserFileName);
 
     /// <summary>The defaults with the player's file laid over them; no file means the defaults.</summary>
     public static AdSettings Load(string? userFile, DebugLog log)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        if (string.IsNullOrEmpty(userFile) || !File.Exists(userFile))
-            return Defaults;
-        string text;
-        try
-        {
-            text = File.ReadAllText(userFile);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Ad settings '{userFile}' cannot be read ({ex.Message}); using the defaults.");
-            return Defaults;
-        }
-        return Parse(text, Defaults, userFile, log.Warning);
+        var text = JsonConfigFile.ReadUserFile(userFile, What, log);
+        return text is null ? Defaults : Parse(text, Defaults, userFile!, log.Warning);
     }
 
     /// <summary>Lays the settings written in <paramref name="json"/> over <paramref name="defaults"/>.</summary>
@@ -63,51 +47,32 @@ public static class AdSettingsFile
     {
         ArgumentNullException.ThrowIfNull(defaults);
         ArgumentNullException.ThrowIfNull(warn);
-        JsonDocument document;
-        try
+        var adsEnabled = defaults.AdsEnabled;
+        var testMode = defaults.TestMode;
+        var gameId = defaults.VideoGameId;
+        var decks = new Dictionary<int, string>(defaults.PlacementDecks);
+        var readable = JsonConfigFile.ReadObject(json, What, source, warn, property =>
         {
-            document = JsonDocument.Parse(json, Lenient);
-        }
-        catch (JsonException ex)
-        {
-            warn($"Ad settings '{source}' are not valid JSON ({FirstLine(ex.Message)}); using the defaults.");
-            return defaults;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            switch (property.Name)
             {
-                warn($"Ad settings '{source}' must be one JSON object {{ ... }}; using the defaults.");
-                return defaults;
+                case AdsEnabledKey:
+                    adsEnabled = ReadBool(property, defaults.AdsEnabled, source, warn);
+                    break;
+                case TestModeKey:
+                    testMode = ReadBool(property, defaults.TestMode, source, warn);
+                    break;
+                case VideoGameIdKey:
+                    gameId = ReadGameId(property, defaults.VideoGameId, source, warn);
+                    break;
+                case PlacementsKey:
+                    ReadPlacements(property, decks, defaults, source, warn);
+                    break;
+                default:
+                    warn($"Ad settings '{source}' have no setting \"{property.Name}\" (known: {AdsEnabledKey}, {TestModeKey}, {VideoGameIdKey}, {PlacementsKey}); it is ignored.");
+                    break;
             }
-            var adsEnabled = defaults.AdsEnabled;
-            var testMode = defaults.TestMode;
-            var gameId = defaults.VideoGameId;
-            var decks = new Dictionary<int, string>(defaults.PlacementDecks);
-            foreach (var property in root.EnumerateObject())
-            {
-                switch (property.Name)
-                {
-                    case AdsEnabledKey:
-                        adsEnabled = ReadBool(property, defaults.AdsEnabled, source, warn);
-                        break;
-                    case TestModeKey:
-                        testMode = ReadBool(property, defaults.TestMode, source, warn);
-                        break;
-                    case VideoGameIdKey:
-                        gameId = ReadGameId(property, defaults.VideoGameId, source, warn);
-                        break;
-                    case PlacementsKey:
-                        ReadPlacements(property, decks, defaults, source, warn);
-                        break;
-                    default:
-                        warn($"Ad settings '{source}' have no setting \"{property.Name}\" (known: {AdsEnabledKey}, {TestModeKey}, {VideoGameIdKey}, {PlacementsKey}); it is ignored.");
-                        break;
-                }
-            }
-            return new AdSettings(adsEnabled, testMode, gameId, decks);
-        }
+        });
+        return readable ? new AdSettings(adsEnabled, testMode, gameId, decks) : defaults;
     }
 
     private static bool ReadBool(JsonProperty property, bool fallback, string source, Action<string> warn)
@@ -166,24 +131,15 @@ public static class AdSettingsFile
 
     private static string KnownPlacements() => string.Join(", ", AdPlacements.Formats.Keys.Order());
 
-    private static string FirstLine(string message)
-    {
-        var end = message.IndexOf('\n', StringComparison.Ordinal);
-        return (end < 0 ? message : message[..end]).Trim();
-    }
-
     // The shipped file is part of the build; a fault in it is ours, so it stops the game at once
     // with the reason rather than limping on with half its ads.
     private static AdSettings ReadShippedDefaults()
     {
-        using var stream = typeof(AdSettingsFile).Assembly.GetManifestResourceStream(DefaultsResource)
-            ?? throw new InvalidOperationException($"The game was built without its ad defaults ({DefaultsResource}).");
-        using var reader = new StreamReader(stream);
+        var json = JsonConfigFile.ReadShipped(typeof(AdSettingsFile).Assembly, DefaultsResource, "ad defaults");
         var faults = new List<string>();
         var empty = new AdSettings(false, false, "", new Dictionary<int, string>());
-        var json = reader.ReadToEnd();
         var settings = Parse(json, empty, "ads.defaults.json", faults.Add);
-        using (var document = JsonDocument.Parse(json, Lenient))
+        using (var document = JsonDocument.Parse(json, JsonConfigFile.Lenient))
         {
             foreach (var key in new[] { AdsEnabledKey, TestModeKey, VideoGameIdKey, PlacementsKey })
             {
