@@ -8,7 +8,7 @@ namespace ErrandTruck.Content.Gameplay;
 /// Free play starts without the on-screen pedals, so once the player confirms the story panel the
 /// truck answers keys and the gamepad without them.
 /// </summary>
-public sealed class FreePlayKeys : Component
+internal sealed class FreePlayKeys : Component
 {
     public TruckController? Truck;
 

@@ -18,7 +18,7 @@ namespace ErrandTruck.Content.Gameplay;
 /// level's object group with its stops and route marker, the delivery scenes and the fade, the
 /// dialogs and the loading overlay, with "GamePlay" holding the level controller.
 /// </summary>
-public static class GameplayScene
+internal static class GameplayScene
 {
     public const int BuildIndex = 2;
     public const string Name = "GamePlay";

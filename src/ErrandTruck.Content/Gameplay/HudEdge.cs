@@ -8,7 +8,7 @@ namespace ErrandTruck.Content.Gameplay;
 /// Keeps a HUD piece at a fixed distance from the top or bottom edge of the 2D layer, whose height
 /// follows the window's shape (its width is always 10 units).
 /// </summary>
-public sealed class HudEdge : Component
+internal sealed class HudEdge : Component
 {
     /// <summary>Distance of the piece's centre from the top edge; negative measures from the bottom.</summary>
     public float FromTop;

@@ -5,7 +5,7 @@ using ErrandTruck.Game.Play;
 namespace ErrandTruck.Content.Gameplay;
 
 /// <summary>Fills the loading overlay's bar over the wait before the next scene.</summary>
-public sealed class LoadingBar : Component
+internal sealed class LoadingBar : Component
 {
     public float Seconds = GameController.LoadingSeconds;
 

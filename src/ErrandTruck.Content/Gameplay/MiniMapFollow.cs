@@ -4,7 +4,7 @@ using ErrandTruck.Engine.Scenes;
 namespace ErrandTruck.Content.Gameplay;
 
 /// <summary>Keeps the mini-map's camera high above the truck, north up, and turns the truck's icon with it.</summary>
-public sealed class MiniMapFollow : Component
+internal sealed class MiniMapFollow : Component
 {
     public Transform? Truck;
     public Transform? Marker;

@@ -6,7 +6,7 @@ using ErrandTruck.Game.Vehicles;
 namespace ErrandTruck.Content.Gameplay;
 
 /// <summary>The HUD's speed readout ("BusSpeed"): the truck's speed in km/h.</summary>
-public sealed class SpeedReadout : Component
+internal sealed class SpeedReadout : Component
 {
     public TruckController? Truck;
 

@@ -4,7 +4,7 @@ using ErrandTruck.Engine.Ui;
 namespace ErrandTruck.Content.Gameplay;
 
 /// <summary>Writes the errand that goes with the story picture shown, onto the story card.</summary>
-public sealed class StoryCaption : Component
+internal sealed class StoryCaption : Component
 {
     public Sprite2D? Story;
     public TextMesh2D? Title;

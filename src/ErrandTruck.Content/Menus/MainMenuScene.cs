@@ -19,7 +19,7 @@ namespace ErrandTruck.Content.Menus;
 /// in; and the consent and rate popups. The title's entrance is the rate prompt's counter event,
 /// so every visit to the menu counts once.
 /// </summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public const int BuildIndex = 0;
     public const string Name = "MainMenu";

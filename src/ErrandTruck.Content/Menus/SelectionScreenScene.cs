@@ -16,7 +16,7 @@ namespace ErrandTruck.Content.Menus;
 /// lock overlays of the level lock flags, both lead back to the main menu, and both start a
 /// level behind the one loading screen with its progress bar.
 /// </summary>
-public static class SelectionScreenScene
+internal static class SelectionScreenScene
 {
     public const int BuildIndex = 1;
     public const string Name = "Selection";

@@ -6,7 +6,7 @@ namespace ErrandTruck.Content.Town;
 /// The ground a building or yard covers, seen from above: a rectangle around <see cref="Centre"/>
 /// turned by <see cref="Yaw"/>. Its local z (depth) points where the front faces.
 /// </summary>
-public readonly record struct Footprint(Vector2 Centre, float Width, float Depth, float Yaw)
+internal readonly record struct Footprint(Vector2 Centre, float Width, float Depth, float Yaw)
 {
     public Vector2 Forward => PlanGeometry.Heading(Yaw);
 

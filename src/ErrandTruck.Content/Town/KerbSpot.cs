@@ -6,7 +6,7 @@ namespace ErrandTruck.Content.Town;
 /// A named place on the ground of a street or its pavement, with a facing (yaw in degrees, 0
 /// towards +z, 90 towards +x): where a truck starts or stops, or where a delivery is played.
 /// </summary>
-public sealed record KerbSpot(string Name, Vector3 Position, float Yaw, string Street)
+internal sealed record KerbSpot(string Name, Vector3 Position, float Yaw, string Street)
 {
     public Vector2 Flat => PlanGeometry.Flat(Position);
 

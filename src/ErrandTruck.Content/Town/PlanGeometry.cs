@@ -6,7 +6,7 @@ namespace ErrandTruck.Content.Town;
 /// Flat geometry of the town plan, seen from above: a <see cref="Vector2"/> holds (x, z). Yaw is
 /// in degrees the way the scene uses it: 0 faces +z, 90 faces +x.
 /// </summary>
-public static class PlanGeometry
+internal static class PlanGeometry
 {
     private const float DegToRad = MathF.PI / 180f;
 

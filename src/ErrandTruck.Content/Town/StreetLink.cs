@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ErrandTruck.Content.Town;
 
 /// <summary>The piece of a street between two neighbouring junctions: one two-way road of the network.</summary>
-public sealed class StreetLink
+internal sealed class StreetLink
 {
     internal StreetLink(int index, TownStreet street, TownJunction from, TownJunction to, IReadOnlyList<Vector2> centreline)
     {

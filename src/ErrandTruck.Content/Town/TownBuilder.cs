@@ -12,7 +12,7 @@ namespace ErrandTruck.Content.Town;
 /// renderer is static, so the renderer merges the town into a few meshes per block; every
 /// building, tree trunk, lamp post, fence and park piece the truck can hit has a static box collider.
 /// </summary>
-public static class TownBuilder
+internal static class TownBuilder
 {
     public const string RootName = "Town";
     public const string GroundName = "TownGround";

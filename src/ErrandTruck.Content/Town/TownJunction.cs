@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ErrandTruck.Content.Town;
 
 /// <summary>Where streets meet (or where one ends): a square of asphalt the street pieces run into.</summary>
-public sealed class TownJunction
+internal sealed class TownJunction
 {
     internal readonly List<StreetLink> LinkList = [];
 

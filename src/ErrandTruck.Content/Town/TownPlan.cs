@@ -9,7 +9,7 @@ namespace ErrandTruck.Content.Town;
 /// where each level's truck starts and where each stop is played. Positions are world
 /// positions (the town's parent sits at the origin) on the ground at <see cref="GroundY"/>.
 /// </summary>
-public sealed class TownPlan
+internal sealed class TownPlan
 {
     public const float GroundY = -3.35f;
 

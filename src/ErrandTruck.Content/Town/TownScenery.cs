@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ErrandTruck.Content.Town;
 
-public enum BuildingKind
+internal enum BuildingKind
 {
     House,
     Shop,
@@ -14,31 +14,31 @@ public enum BuildingKind
 }
 
 /// <summary>A building's ground, height and look: <see cref="Style"/> seeds its colours and roof.</summary>
-public sealed record BuildingPlot(BuildingKind Kind, Footprint Footprint, float Height, int Style, string Street);
+internal sealed record BuildingPlot(BuildingKind Kind, Footprint Footprint, float Height, int Style, string Street);
 
-public enum TreeKind
+internal enum TreeKind
 {
     Round,
     Conifer,
 }
 
-public readonly record struct TreeSpot(Vector2 Position, float Height, TreeKind Kind);
+internal readonly record struct TreeSpot(Vector2 Position, float Height, TreeKind Kind);
 
 /// <summary>A street lamp on the pavement; <see cref="Yaw"/> faces its arm over the road.</summary>
-public readonly record struct LampSpot(Vector2 Position, float Yaw);
+internal readonly record struct LampSpot(Vector2 Position, float Yaw);
 
-public readonly record struct BenchSpot(Vector2 Position, float Yaw);
+internal readonly record struct BenchSpot(Vector2 Position, float Yaw);
 
-public enum FenceKind
+internal enum FenceKind
 {
     Picket,
     Hedge,
     Yard,
 }
 
-public readonly record struct FenceRun(Vector2 From, Vector2 To, FenceKind Kind);
+internal readonly record struct FenceRun(Vector2 From, Vector2 To, FenceKind Kind);
 
-public enum ParkKind
+internal enum ParkKind
 {
     Park,
     Green,
@@ -49,9 +49,9 @@ public enum ParkKind
 }
 
 /// <summary>Open ground: a park with paths, a green, or a field; <see cref="Style"/> picks its crop or features.</summary>
-public sealed record ParkArea(string Name, ParkKind Kind, Footprint Area, int Style);
+internal sealed record ParkArea(string Name, ParkKind Kind, Footprint Area, int Style);
 
-public enum PropKind
+internal enum PropKind
 {
     Fountain,
     Bandstand,
@@ -61,14 +61,14 @@ public enum PropKind
 }
 
 /// <summary>A one-off piece of street furniture or yard clutter.</summary>
-public readonly record struct PropSpot(PropKind Kind, Vector2 Position, float Yaw);
+internal readonly record struct PropSpot(PropKind Kind, Vector2 Position, float Yaw);
 
 /// <summary>
 /// Everything the town stands up besides its streets, as plain data: where each building,
 /// tree, lamp, bench, fence and park goes. It is planned from the streets once, the same way
 /// every time (seeded), and checked by tests before anything is drawn.
 /// </summary>
-public sealed class TownScenery
+internal sealed class TownScenery
 {
     public required IReadOnlyList<BuildingPlot> Buildings { get; init; }
     public required IReadOnlyList<TreeSpot> Trees { get; init; }

@@ -13,4 +13,4 @@ namespace ErrandTruck.Content.Town;
 /// <param name="Levels">The levels that use this stop.</param>
 /// <param name="Delivery">None for a zone that ends the level without a delivery (level 7's last).</param>
 /// <param name="IsFixed">The delivery position and yaw are fixed by the level design; otherwise they are the town's suggestion.</param>
-public sealed record TownStop(string Name, string Checkpoint, IReadOnlyList<int> Levels, KerbSpot? Delivery, KerbSpot TruckStop, bool IsFixed);
+internal sealed record TownStop(string Name, string Checkpoint, IReadOnlyList<int> Levels, KerbSpot? Delivery, KerbSpot TruckStop, bool IsFixed);

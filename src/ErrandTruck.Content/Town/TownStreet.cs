@@ -6,7 +6,7 @@ namespace ErrandTruck.Content.Town;
 /// A named two-way street: its centreline from end to end, with a corner at every junction it
 /// passes, so that the pieces between junctions (<see cref="StreetLink"/>) share its points.
 /// </summary>
-public sealed class TownStreet
+internal sealed class TownStreet
 {
     internal TownStreet(string name, IReadOnlyList<Vector2> centreline)
     {
