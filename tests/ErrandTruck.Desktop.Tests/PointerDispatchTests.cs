@@ -141,6 +141,41 @@ public sealed class PointerDispatchTests
         Assert.Equal(Vector2.Zero, stick.Value);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_topmost_popup_and_nothing_behind_it_hears_the_key_until_it_is_let_go()
+    {
+        var host = Load(scene =>
+        {
+            Button(Canvas(scene, "Menu", 0, blocks: false), "Back", new Vector2(100, 100), operation: "Hit").Keys = [Key.Escape];
+            foreach (var (name, order) in new[] { ("Upper", 20), ("Lower", 10) })
+            {
+                var popup = Canvas(scene, name, order, blocks: false);
+                var close = popup.CreateChild(name + "Close");
+                close.AddComponent(new PanelOff());
+                popup.AddComponent(new CloseOnBack { Close = new OperationRef(close, nameof(PanelOff.Off)) });
+            }
+        });
+
+        host.HoldKey(Key.Escape);
+        host.Frames(5);
+        Assert.Null(host.Find("Upper"));
+        Assert.NotNull(host.Find("Lower"));
+        host.ReleaseKey(Key.Escape);
+        host.Frame();
+        host.TapKey(Key.Escape);
+        Assert.Null(host.Find("Lower"));
+        Assert.Equal(0, Hits(host));
+
+        host.TapKey(Key.Escape);
+        Assert.Equal(1, Hits(host));
+    }
+
+    /// <summary>A popup's own close button: it switches off the popup it stands in.</summary>
+    private sealed class PanelOff : Component
+    {
+        public void Off() => gameObject.transform.Parent!.gameObject.SetActive(false);
+    }
+
     private static HeadlessHost Load(Action<Scene> build)
     {
         var catalog = new SceneCatalog().Add(0, "test", scene =>

@@ -13,6 +13,7 @@ public sealed class InputState : IInputState
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _previousKeys = new bool[KeyCount];
+    private readonly bool[] _claimed = new bool[KeyCount];
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly bool[] _previousButtons = new bool[ButtonCount];
     private readonly float[] _axes = new float[Enum.GetValues<GamepadAxis>().Length];
@@ -37,7 +38,33 @@ public sealed class InputState : IInputState
         _previousPointer = _pointer;
     }
 
-    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+    public void SetKey(Key key, bool held)
+    {
+        var k = (int)key;
+        if (_claimed[k])
+        {
+            // A claimed key stays up for the game until the player lets go of it.
+            _claimed[k] = held;
+            held = false;
+        }
+        _keys[k] = held;
+    }
+
+    /// <summary>
+    /// Takes a key away from the game until it is let go: from now on it reads as up, with no
+    /// press or release, however long it stays held. The window claims the keys of its own
+    /// shortcuts, and the back key that closed a popup is claimed so that nothing behind the
+    /// popup hears it too.
+    /// </summary>
+    public void ClaimKey(Key key)
+    {
+        var k = (int)key;
+        _claimed[k] = _keys[k];
+        _keys[k] = false;
+        _previousKeys[k] = false;
+    }
+
+    public bool IsClaimed(Key key) => _claimed[(int)key];
 
     public void SetPointer(bool held) => _pointer = held;
 
@@ -60,6 +87,7 @@ public sealed class InputState : IInputState
     public void ReleaseAll()
     {
         Array.Clear(_keys);
+        Array.Clear(_claimed);
         Array.Clear(_buttons);
         Array.Clear(_axes);
         _pointer = false;

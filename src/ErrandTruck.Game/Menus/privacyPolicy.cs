@@ -40,6 +40,16 @@ public sealed class privacyPolicy : Component
         Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
     }
 
+    /// <summary>
+    /// The back key: the panel goes away unanswered. Nothing is stored, so it asks again at the
+    /// next start, and the ad SDK keeps the answer it has (no consent).
+    /// </summary>
+    public void Dismiss()
+    {
+        Parts.Hide(Privacy, nameof(Privacy));
+        Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
+    }
+
     protected override void Start()
     {
         switch (Settings.GetInt(SettingsKeys.PrivacyPolicy))
