@@ -103,7 +103,6 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose() || _runtime.QuitRequested || interrupted())
                 return 0;
             ApplyFrameSettings();
-            HandleFullscreenKeys();
 
             var now = clock.Elapsed;
             var elapsed = (float)(now - last).TotalSeconds;
@@ -113,6 +112,8 @@ public sealed class WindowHost
             _runtime.BeginInput();
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Read(_runtime.Input, frame);
+            if (WindowShortcuts.TakeFullscreenToggle(_runtime.Input))
+                Raylib.ToggleBorderlessWindowed();
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
             Renderer!.BeforePresent = shootNow ? screenshot!.Capture : null;
             _runtime.RunFrame(step);
@@ -155,12 +156,5 @@ public sealed class WindowHost
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : refresh > 0 ? refresh : 60);
         }
-    }
-
-    private static void HandleFullscreenKeys()
-    {
-        var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
-            Raylib.ToggleBorderlessWindowed();
     }
 }
