@@ -33,6 +33,65 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
+    public void A_tap_that_goes_down_and_up_within_one_frame_clicks_a_UI_button_and_a_2D_button()
+    {
+        var clicked = new List<string>();
+        var host = Load(scene =>
+        {
+            HudCamera(scene);
+            Button2D(scene, "Next", new Vector2(0, -1.25f));
+            Button(Canvas(scene, "Canvas", 0, blocks: false), "Play", new Vector2(100, 100)).Clicked = clicked.Add;
+        });
+
+        TapWithinFrame(host, new Vector2(100, 100));
+        TapWithinFrame(host, new Vector2(640, 360 + 1.25f * 128));
+        host.Frame();
+
+        Assert.Equal(["Play"], clicked);
+        Assert.Equal(2, Hits(host));
+        Assert.Null(host.Runtime.GetService<PointerDispatch>()!.PointerTarget);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_within_one_frame_click_the_first_button_and_hold_the_second()
+    {
+        var host = Load(scene =>
+        {
+            var canvas = Canvas(scene, "Canvas", 0, blocks: false);
+            Button(canvas, "First", new Vector2(100, 100));
+            Button(canvas, "Second", new Vector2(400, 100));
+        });
+        Pointer(host, new Vector2(100, 100), held: true);
+
+        var runtime = host.Runtime;
+        runtime.BeginInput();
+        runtime.Input.ReleasePointer(new Vector2(100, 100));
+        runtime.Input.PressPointer(new Vector2(400, 100));
+        runtime.Input.PointerPosition = new Vector2(400, 100);
+        runtime.RunFrame(host.FrameStep);
+
+        Assert.Equal(1, Hits(host));
+        Assert.True(host.Get<UiButton>("Second").Held);
+        Pointer(host, new Vector2(400, 100), held: false);
+        Assert.Equal(2, Hits(host));
+    }
+
+    [Fact]
+    public void A_key_tapped_within_one_frame_presses_its_button()
+    {
+        var host = Load(scene => Button(Canvas(scene, "Canvas", 0, blocks: false), "Play", new Vector2(100, 100)).Keys = [Key.Enter]);
+
+        var runtime = host.Runtime;
+        runtime.BeginInput();
+        runtime.Input.NoteKeyPressed(Key.Enter);
+        runtime.RunFrame(host.FrameStep);
+        host.Frame();
+        host.Frame();
+
+        Assert.Equal(1, Hits(host));
+    }
+
+    [Fact]
     public void Sliding_off_a_button_before_letting_go_does_not_click_it()
     {
         var host = Load(scene => Button(Canvas(scene, "Canvas", 0, blocks: false), "Play", new Vector2(640, 360)));
@@ -221,6 +280,17 @@ public sealed class PointerDispatchTests
     {
         Pointer(host, at, held: true);
         Pointer(host, at, held: false);
+    }
+
+    /// <summary>One frame in which the pointer went down and came up again, as a touchpad tap does.</summary>
+    private static void TapWithinFrame(HeadlessHost host, Vector2 at)
+    {
+        var runtime = host.Runtime;
+        runtime.BeginInput();
+        runtime.Input.PointerPosition = at;
+        runtime.Input.SetPointer(true);
+        runtime.Input.SetPointer(false);
+        runtime.RunFrame(host.FrameStep);
     }
 
     /// <summary>One frame with the pointer as a finger would leave it.</summary>

@@ -53,11 +53,21 @@ public sealed class PointerDispatch : IInputSystem
 
         if (_pointerTarget is not null && !_pointerTarget.CanPress)
             ReleasePointer(over: false);
-        if (input.PointerPressed)
+        // Every press and release of the frame in turn: a tap that went down and up between two
+        // frames presses and clicks its control all the same.
+        for (var k = 0; k < input.PointerEdgeCount; k++)
         {
-            ReleasePointer(over: false);
-            _pointerTarget = HitTest(input.PointerPosition, screen);
-            _pointerTarget?.PressDown();
+            var edge = input.GetPointerEdge(k);
+            if (edge.Down)
+            {
+                ReleasePointer(over: false);
+                _pointerTarget = HitTest(edge.Position, screen);
+                _pointerTarget?.PressDown();
+            }
+            else if (_pointerTarget is not null)
+            {
+                ReleasePointer(over: ReferenceEquals(HitTest(edge.Position, screen), _pointerTarget));
+            }
         }
         if (_pointerTarget is Joystick dragged && input.PointerHeld)
             dragged.Drag(input.PointerPosition, screen);
