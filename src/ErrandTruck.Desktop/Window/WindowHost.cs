@@ -54,6 +54,8 @@ public sealed class WindowHost
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (!MouseButtonEvents.Install())
+            _log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         if (_options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
