@@ -29,8 +29,7 @@ internal static unsafe class MouseButtonEvents
     /// <summary>Chains the window's mouse-button callback; false (and the mouse read as before) where that cannot be done.</summary>
     public static bool Install()
     {
-        if (Installed)
-            return true;
+        Installed = false;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
             || !NativeLibrary.TryGetExport(raylib, "IsMouseButtonDown", out var exported))
             return false;
@@ -39,7 +38,11 @@ internal static unsafe class MouseButtonEvents
         if (setCallback == 0 || window == 0)
             return false;
         var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCallback;
-        _raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
+        var ours = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton;
+        var previous = set(window, ours);
+        // A window opened again gets chained again; ours is never chained to itself.
+        if (previous != ours)
+            _raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
         _pendingCount = 0;
         Installed = true;
         return true;
