@@ -86,8 +86,6 @@ public sealed class InputState : IInputState
         _previousKeys[k] = false;
     }
 
-    public bool IsClaimed(Key key) => _claimed[(int)key];
-
     /// <summary>The pointer is held or not now: a change is a press or a release at <see cref="PointerPosition"/>.</summary>
     public void SetPointer(bool held)
     {
