@@ -28,6 +28,23 @@ internal sealed class GameProcess : IDisposable
 
     public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the game.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {Patience.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the game and hands it over while it runs, for a test that acts on its window meanwhile.</summary>
+    public Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the game.");
+
+    private ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment)
+    {
         var program = Path.Combine(AppContext.BaseDirectory, "ErrandTruck.dll");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -44,16 +61,7 @@ internal sealed class GameProcess : IDisposable
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {Patience.TotalSeconds} s: {string.Join(' ', args)}");
-        }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return start;
     }
 
     public void Dispose()

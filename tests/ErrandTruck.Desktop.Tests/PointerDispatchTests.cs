@@ -33,6 +33,65 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
+    public void A_tap_that_goes_down_and_up_within_one_frame_clicks_a_UI_button_and_a_2D_button()
+    {
+        var clicked = new List<string>();
+        var host = Load(scene =>
+        {
+            HudCamera(scene);
+            Button2D(scene, "Next", new Vector2(0, -1.25f));
+            Button(Canvas(scene, "Canvas", 0, blocks: false), "Play", new Vector2(100, 100)).Clicked = clicked.Add;
+        });
+
+        TapWithinFrame(host, new Vector2(100, 100));
+        TapWithinFrame(host, new Vector2(640, 360 + 1.25f * 128));
+        host.Frame();
+
+        Assert.Equal(["Play"], clicked);
+        Assert.Equal(2, Hits(host));
+        Assert.Null(host.Runtime.GetService<PointerDispatch>()!.PointerTarget);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_within_one_frame_click_the_first_button_and_hold_the_second()
+    {
+        var host = Load(scene =>
+        {
+            var canvas = Canvas(scene, "Canvas", 0, blocks: false);
+            Button(canvas, "First", new Vector2(100, 100));
+            Button(canvas, "Second", new Vector2(400, 100));
+        });
+        Pointer(host, new Vector2(100, 100), held: true);
+
+        var runtime = host.Runtime;
+        runtime.BeginInput();
+        runtime.Input.ReleasePointer(new Vector2(100, 100));
+        runtime.Input.PressPointer(new Vector2(400, 100));
+        runtime.Input.PointerPosition = new Vector2(400, 100);
+        runtime.RunFrame(host.FrameStep);
+
+        Assert.Equal(1, Hits(host));
+        Assert.True(host.Get<UiButton>("Second").Held);
+        Pointer(host, new Vector2(400, 100), held: false);
+        Assert.Equal(2, Hits(host));
+    }
+
+    [Fact]
+    public void A_key_tapped_within_one_frame_presses_its_button()
+    {
+        var host = Load(scene => Button(Canvas(scene, "Canvas", 0, blocks: false), "Play", new Vector2(100, 100)).Keys = [Key.Enter]);
+
+        var runtime = host.Runtime;
+        runtime.BeginInput();
+        runtime.Input.NoteKeyPressed(Key.Enter);
+        runtime.RunFrame(host.FrameStep);
+        host.Frame();
+        host.Frame();
+
+        Assert.Equal(1, Hits(host));
+    }
+
+    [Fact]
     public void Sliding_off_a_button_before_letting_go_does_not_click_it()
     {
         var host = Load(scene => Button(Canvas(scene, "Canvas", 0, blocks: false), "Play", new Vector2(640, 360)));
@@ -141,6 +200,41 @@ public sealed class PointerDispatchTests
         Assert.Equal(Vector2.Zero, stick.Value);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_topmost_popup_and_nothing_behind_it_hears_the_key_until_it_is_let_go()
+    {
+        var host = Load(scene =>
+        {
+            Button(Canvas(scene, "Menu", 0, blocks: false), "Back", new Vector2(100, 100), operation: "Hit").Keys = [Key.Escape];
+            foreach (var (name, order) in new[] { ("Upper", 20), ("Lower", 10) })
+            {
+                var popup = Canvas(scene, name, order, blocks: false);
+                var close = popup.CreateChild(name + "Close");
+                close.AddComponent(new PanelOff());
+                popup.AddComponent(new CloseOnBack { Close = new OperationRef(close, nameof(PanelOff.Off)) });
+            }
+        });
+
+        host.HoldKey(Key.Escape);
+        host.Frames(5);
+        Assert.Null(host.Find("Upper"));
+        Assert.NotNull(host.Find("Lower"));
+        host.ReleaseKey(Key.Escape);
+        host.Frame();
+        host.TapKey(Key.Escape);
+        Assert.Null(host.Find("Lower"));
+        Assert.Equal(0, Hits(host));
+
+        host.TapKey(Key.Escape);
+        Assert.Equal(1, Hits(host));
+    }
+
+    /// <summary>A popup's own close button: it switches off the popup it stands in.</summary>
+    private sealed class PanelOff : Component
+    {
+        public void Off() => gameObject.transform.Parent!.gameObject.SetActive(false);
+    }
+
     private static HeadlessHost Load(Action<Scene> build)
     {
         var catalog = new SceneCatalog().Add(0, "test", scene =>
@@ -186,6 +280,17 @@ public sealed class PointerDispatchTests
     {
         Pointer(host, at, held: true);
         Pointer(host, at, held: false);
+    }
+
+    /// <summary>One frame in which the pointer went down and came up again, as a touchpad tap does.</summary>
+    private static void TapWithinFrame(HeadlessHost host, Vector2 at)
+    {
+        var runtime = host.Runtime;
+        runtime.BeginInput();
+        runtime.Input.PointerPosition = at;
+        runtime.Input.SetPointer(true);
+        runtime.Input.SetPointer(false);
+        runtime.RunFrame(host.FrameStep);
     }
 
     /// <summary>One frame with the pointer as a finger would leave it.</summary>

@@ -11,7 +11,8 @@ namespace ErrandTruck.Content.Menus;
 /// <summary>
 /// The two popups of the main menu, on screen canvases above everything but the ads: the privacy
 /// consent with its accept button and policy link, and the rate prompt with Yes and No. Each
-/// popup has a dimmed "collider" canvas under it that swallows presses meant for the menu.
+/// popup has a dimmed "collider" canvas under it that swallows presses meant for the menu. The
+/// back key sends either away unanswered.
 /// </summary>
 internal static class ConsentAndRateContent
 {
@@ -46,6 +47,7 @@ internal static class ConsentAndRateContent
             "Our privacy policy tells how we handle your data.",
             UiAnchor.Center, new Vector2(0, -12), new Vector2(700, 170), 25f, MenuArt.Ink);
         var policy = host.AddComponent(new privacyPolicy { Privacy = panel, PrivacyCollider = collider });
+        panel.AddComponent(new CloseOnBack { Close = new OperationRef(host, nameof(privacyPolicy.Dismiss)) });
         UiButton(card, PolicyLink, "Read the privacy policy", UiAnchor.Bottom, new Vector2(-170, -62), new Vector2(300, 64), new Rgba(46, 196, 182, 40),
             clicked: _ => policy.OpenUrl(policyAddress), labelColor: MenuArt.DeepTeal, fontSize: 23f);
         UiButton(card, AcceptButton, "Accept", UiAnchor.Bottom, new Vector2(190, -62), new Vector2(260, 70), MenuArt.Green,
@@ -67,6 +69,7 @@ internal static class ConsentAndRateContent
             "game you might like too. Have a look on the store?",
             UiAnchor.Center, new Vector2(0, 36), new Vector2(640, 80), 24f, MenuArt.Ink);
         host.AddComponent(new RateUs { RateUsPopup = popup, PopupCollider = collider });
+        popup.AddComponent(new CloseOnBack { Close = new OperationRef(host, nameof(RateUs.Dismiss)) });
         UiButton(card, RateNo, "No, thanks", UiAnchor.Bottom, new Vector2(-150, -58), new Vector2(240, 66), Rgba.Hex(0x8A94A6),
             onClick: new OperationRef(host, nameof(RateUs.No)), keys: [Key.N], pads: [GamepadButton.East]);
         UiButton(card, RateYes, "Yes, show me", UiAnchor.Bottom, new Vector2(150, -58), new Vector2(260, 66), MenuArt.Green,

@@ -100,6 +100,11 @@ internal static class GarageContent
         leave.gameObject.AddComponent(new PanelSwitch { show = [quit] });
         leave.OnClick = new OperationRef(leave.gameObject, nameof(PanelSwitch.Switch));
 
+        // The back key closes the topmost panel the way its own button does.
+        main.AddComponent(new CloseOnBack { Close = close.OnClick });
+        tracks.AddComponent(new CloseOnBack { Close = new OperationRef(host, nameof(MenuController.backButton2)) });
+        quit.AddComponent(new CloseOnBack { Close = no.OnClick });
+
         controller.levelPanel = tracks;
         controller.menupannel = main;
         controller.busselection_panel = row;

@@ -17,6 +17,11 @@ internal sealed class RaylibInput
 
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
+    private static readonly Dictionary<KeyboardKey, Key> KeysByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
+
+    /// <summary>Where the real mouse's clicks go while a script drives the pointer.</summary>
+    private static readonly InputState NoInput = new();
+
     private static readonly (EngineButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     [
         (EngineButton.South, Raylib_cs.GamepadButton.RightFaceDown),
@@ -41,17 +46,28 @@ internal sealed class RaylibInput
     {
         foreach (var (key, raylib) in Keys)
             input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // A key pressed and let go within one poll of the window shows only in raylib's queue of presses.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (KeysByRaylib.TryGetValue((KeyboardKey)pressed, out var key))
+                input.NoteKeyPressed(key);
+        }
 
         var scripted = _script?.At(frame);
         if (scripted is { } press)
         {
+            MouseButtonEvents.Drain(NoInput);
             input.PointerPosition = press.Position;
             input.SetPointer(press.Held);
         }
         else
         {
+            MouseButtonEvents.Drain(input);
             input.PointerPosition = Raylib.GetMousePosition();
-            input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left) || (Raylib.GetTouchPointCount() > 0));
+            // Touch, and a window whose clicks could not be followed one by one, are read as they stand now.
+            var held = Raylib.IsMouseButtonDown(MouseButton.Left) || (Raylib.GetTouchPointCount() > 0);
+            if (held != input.PointerHeld)
+                input.SetPointer(held);
         }
 
         if (!Raylib.IsGamepadAvailable(Gamepad))

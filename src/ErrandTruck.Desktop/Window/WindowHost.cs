@@ -54,6 +54,8 @@ public sealed class WindowHost
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (!MouseButtonEvents.Install())
+            _log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         if (_options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
@@ -103,7 +105,6 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose() || _runtime.QuitRequested || interrupted())
                 return 0;
             ApplyFrameSettings();
-            HandleFullscreenKeys();
 
             var now = clock.Elapsed;
             var elapsed = (float)(now - last).TotalSeconds;
@@ -113,6 +114,8 @@ public sealed class WindowHost
             _runtime.BeginInput();
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Read(_runtime.Input, frame);
+            if (WindowShortcuts.TakeFullscreenToggle(_runtime.Input))
+                Raylib.ToggleBorderlessWindowed();
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
             Renderer!.BeforePresent = shootNow ? screenshot!.Capture : null;
             _runtime.RunFrame(step);
@@ -155,12 +158,5 @@ public sealed class WindowHost
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : refresh > 0 ? refresh : 60);
         }
-    }
-
-    private static void HandleFullscreenKeys()
-    {
-        var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
-            Raylib.ToggleBorderlessWindowed();
     }
 }

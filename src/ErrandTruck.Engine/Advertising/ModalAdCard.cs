@@ -10,7 +10,7 @@ namespace ErrandTruck.Engine.Advertising;
 /// the card or with Escape, but not before <see cref="CloseDelay"/> seconds have passed. Those
 /// seconds are real time, because the game may show the card while its own clock is stopped.
 /// </summary>
-public sealed class ModalAdCard : Component
+public sealed class ModalAdCard : Component, IBackKeyTarget
 {
     /// <summary>Seconds (unscaled) before the card may be closed; 0 closes at once.</summary>
     public float CloseDelay;
@@ -37,12 +37,27 @@ public sealed class ModalAdCard : Component
 
     public void Close() => gameObject.SetActive(false);
 
+    public bool TakesBackKey => IsActiveAndEnabled;
+
+    /// <summary>An ad stands over every popup of the game: it hears the back key first.</summary>
+    public int BackOrder => int.MaxValue;
+
+    /// <summary>The back key closes the card once it may; until then the key goes nowhere else either.</summary>
+    public void Back()
+    {
+        if (CanClose)
+            Close();
+    }
+
     protected internal override void OnEnable()
     {
         _shownFor = 0f;
         _pressBeganOutside = false;
         ShowCloseControls();
+        PointerDispatch.Of(Runtime).Add(this);
     }
+
+    protected internal override void OnDisable() => PointerDispatch.Of(Runtime).Remove(this);
 
     protected internal override void Update()
     {
@@ -50,12 +65,6 @@ public sealed class ModalAdCard : Component
         {
             _shownFor += Time.UnscaledDeltaTime;
             ShowCloseControls();
-            return;
-        }
-
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Close();
             return;
         }
 

@@ -10,6 +10,7 @@ namespace ErrandTruck.Engine.Ui;
 /// under it, keys and gamepad buttons press the controls they belong to, and the joysticks follow
 /// a drag, their keys or the gamepad's stick. Canvases are asked top sort order first; a canvas
 /// that blocks input below swallows every press under it, and 2D buttons lie below all canvases.
+/// Before any of that, the back key goes to the topmost open popup and to nothing else.
 /// One per runtime, made by the first control that switches on.
 /// </summary>
 public sealed class PointerDispatch : IInputSystem
@@ -21,6 +22,7 @@ public sealed class PointerDispatch : IInputSystem
     private readonly List<Button2D> _buttons2D = [];
     private readonly List<UiCanvas> _canvasOrder = [];
     private readonly List<Camera> _hudCameras = [];
+    private readonly List<IBackKeyTarget> _backTargets = [];
     private readonly HashSet<IPressable> _heldByDevice = [];
     private IPressable? _pointerTarget;
     private UiCanvas? _blocking;
@@ -47,14 +49,25 @@ public sealed class PointerDispatch : IInputSystem
         var lists = DrawLists.Of(runtime);
         SortCanvases(lists.Canvases);
         SortHudCameras(lists.Cameras);
+        BackToTopmostPopup(input);
 
         if (_pointerTarget is not null && !_pointerTarget.CanPress)
             ReleasePointer(over: false);
-        if (input.PointerPressed)
+        // Every press and release of the frame in turn: a tap that went down and up between two
+        // frames presses and clicks its control all the same.
+        for (var k = 0; k < input.PointerEdgeCount; k++)
         {
-            ReleasePointer(over: false);
-            _pointerTarget = HitTest(input.PointerPosition, screen);
-            _pointerTarget?.PressDown();
+            var edge = input.GetPointerEdge(k);
+            if (edge.Down)
+            {
+                ReleasePointer(over: false);
+                _pointerTarget = HitTest(edge.Position, screen);
+                _pointerTarget?.PressDown();
+            }
+            else if (_pointerTarget is not null)
+            {
+                ReleasePointer(over: ReferenceEquals(HitTest(edge.Position, screen), _pointerTarget));
+            }
         }
         if (_pointerTarget is Joystick dragged && input.PointerHeld)
             dragged.Drag(input.PointerPosition, screen);
@@ -105,6 +118,10 @@ public sealed class PointerDispatch : IInputSystem
         return null;
     }
 
+    internal void Add(IBackKeyTarget target) => _backTargets.Add(target);
+
+    internal void Remove(IBackKeyTarget target) => _backTargets.Remove(target);
+
     internal void Add(UiButton button) => _uiButtons.Add(button);
 
     internal void Remove(UiButton button) => Forget(button, _uiButtons);
@@ -123,6 +140,28 @@ public sealed class PointerDispatch : IInputSystem
         _heldByDevice.Remove(control);
         if (ReferenceEquals(_pointerTarget, control))
             _pointerTarget = null;
+    }
+
+    /// <summary>
+    /// A press of the back key closes the topmost open popup (the latest opened among equals)
+    /// and is then claimed until let go, so that neither a control bound to Escape nor a menu
+    /// that watches the key held (the quit panel) hears it as well.
+    /// </summary>
+    private void BackToTopmostPopup(InputState input)
+    {
+        if (!input.GetKeyDown(Key.Escape))
+            return;
+        IBackKeyTarget? top = null;
+        for (var k = 0; k < _backTargets.Count; k++)
+        {
+            var target = _backTargets[k];
+            if (target.TakesBackKey && (top is null || target.BackOrder >= top.BackOrder))
+                top = target;
+        }
+        if (top is null)
+            return;
+        input.ClaimKey(Key.Escape);
+        top.Back();
     }
 
     private void ReleasePointer(bool over)

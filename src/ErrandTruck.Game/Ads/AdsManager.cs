@@ -226,7 +226,9 @@ public sealed class AdsManager : Component
 
     /// <summary>
     /// Copies a layout template into the current scene at the world origin, unturned, and keeps
-    /// the copy in its field. An earlier copy in that field is forgotten, not removed.
+    /// the copy in its field. An earlier copy still in that field is removed first: a field that
+    /// only forgot it would leave its ads on screen with nothing left to take them down (two
+    /// level-fail dialogs in one level once left a pair over the loading screen).
     /// </summary>
     private void MakeCopy(GameObject? template, ref GameObject? copyField, string templateField)
     {
@@ -237,6 +239,7 @@ public sealed class AdsManager : Component
                 Log.Warning($"AdsManager on '{name}': the ad layout template {templateField} is missing; that layout is not shown.");
             return;
         }
+        RemoveCopy(copyField);
         var copy = Instantiate(template);
         copy.transform.LocalPosition = Vector3.Zero;
         copy.transform.LocalRotation = Quaternion.Identity;

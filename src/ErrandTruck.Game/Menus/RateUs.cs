@@ -59,5 +59,15 @@ public sealed class RateUs : Component
         Settings.SetInt(SettingsKeys.Rated, 1);
     }
 
+    /// <summary>
+    /// The back key: the popup goes away unanswered, as when the player leaves the menu with it
+    /// open. Nothing is stored; the count has passed 3, so it does not open again.
+    /// </summary>
+    public void Dismiss()
+    {
+        Parts.Hide(RateUsPopup, nameof(RateUsPopup));
+        Parts.Hide(PopupCollider, nameof(PopupCollider));
+    }
+
     protected override void Start() => instance = this;
 }

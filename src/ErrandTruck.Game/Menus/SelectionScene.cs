@@ -27,14 +27,14 @@ public sealed class SelectionScene : Component
 
     private static readonly string[] AnimationNames = [.. Enumerable.Range(1, ItemCount).Select(n => "animation" + n)];
 
+    // The item in view comes first: the scene content knows the component by this layout.
+    private int pNum;
     public List<GameObject> locked = [];
     public GameObject? loading;
     public GameObject? back;
     public GameObject? next;
     public GameObject? play;
     public GameObject? backlev;
-
-    private int pNum;
     private bool check1;
     private bool check2;
 

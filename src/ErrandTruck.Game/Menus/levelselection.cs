@@ -36,14 +36,6 @@ public sealed class levelselection : Component
     public GameObject? back;
     public GameObject? play1;
 
-    /// <summary>The chosen level; the scene content gives its first value.</summary>
-    public int levelselect;
-
-    public List<GameObject> locked = [];
-    public GameObject? loading;
-    public GameObject? bg;
-    public GameObject? sele;
-
     // The page in view, and the forward turns made since the scene started (never fewer).
     private int i;
     private int a;
@@ -51,6 +43,14 @@ public sealed class levelselection : Component
 #pragma warning disable CS0414, IDE0052 // Kept for the screen's known layout; nothing reads it.
     private int level = 1;
 #pragma warning restore CS0414, IDE0052
+
+    /// <summary>The chosen level; the scene content gives its first value.</summary>
+    public int levelselect;
+
+    public List<GameObject> locked = [];
+    public GameObject? loading;
+    public GameObject? bg;
+    public GameObject? sele;
 
     private SceneParts? _parts;
 

@@ -6,8 +6,8 @@ namespace ErrandTruck.Game.Menus;
 
 /// <summary>
 /// The privacy consent: the panel shows at every start of its scene until the player accepts the
-/// terms or opens the policy page; the answer is kept under "PrivacyPolicy". The privacy button
-/// brings the panel back at any time.
+/// terms; the answer is kept under "PrivacyPolicy" and reaches the ad SDK at once. Opening the
+/// policy page answers nothing. The privacy button brings the panel back at any time.
 /// </summary>
 public sealed class privacyPolicy : Component
 {
@@ -25,19 +25,27 @@ public sealed class privacyPolicy : Component
         Parts.Show(PrivacyCollider, nameof(PrivacyCollider));
     }
 
-    /// <summary>The policy link: the page opens and the panel stays for the player to come back to.</summary>
-    public void OpenUrl(string url)
-    {
-        Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
-        GamePages.Open(Runtime, url);
-        Settings.SetInt(SettingsKeys.PrivacyPolicy, 1);
-    }
+    /// <summary>
+    /// The policy link: the page opens, and that is all. Reading the policy is not agreeing to it,
+    /// so nothing is stored and the panel, dimmed backdrop and all, waits for the player's answer.
+    /// </summary>
+    public void OpenUrl(string url) => GamePages.Open(Runtime, url);
 
     /// <summary>The accept button. The ad mediation SDK hears the player's consent at once.</summary>
     public void Accept()
     {
         Settings.SetInt(SettingsKeys.PrivacyPolicy, 1);
         Runtime.GetService<IAdMediationSdk>()?.Initialize(true);
+        Parts.Hide(Privacy, nameof(Privacy));
+        Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
+    }
+
+    /// <summary>
+    /// The back key: the panel goes away unanswered. Nothing is stored, so it asks again at the
+    /// next start, and the ad SDK keeps the answer it has (no consent).
+    /// </summary>
+    public void Dismiss()
+    {
         Parts.Hide(Privacy, nameof(Privacy));
         Parts.Hide(PrivacyCollider, nameof(PrivacyCollider));
     }

@@ -64,16 +64,26 @@ public sealed class ConsentAndRateRunsTests : IDisposable
     }
 
     [Fact]
-    public void Opening_the_policy_page_keeps_the_panel_up_without_its_collider_and_the_next_start_hides_it()
+    public void Reading_the_policy_is_not_agreeing_the_panel_stays_up_and_nothing_is_stored_until_the_player_accepts()
     {
         var first = StartGame();
 
         first.Host.Press(PolicyLink);
+        first.Host.Seconds(1f);
 
         Assert.Equal([GamePages.Defaults.PrivacyPolicyPage], first.Pages.Opened);
-        Assert.True(ConsentShown(first));
-        Assert.False(first.IsActive(PrivacyCollider));
-        Assert.Equal(1, first.Settings.GetInt(SettingsKeys.PrivacyPolicy));
+        Assert.True(ConsentShown(first) && first.IsActive(PrivacyCollider));
+        Assert.False(first.Settings.HasKey(SettingsKeys.PrivacyPolicy));
+        Assert.Equal([false], first.Ads.Consents);
+
+        var second = StartGame();
+        Assert.True(ConsentShown(second) && second.IsActive(PrivacyCollider));
+        second.Host.Press(PolicyLink);
+        second.Host.Press(AcceptButton);
+        Assert.False(ConsentShown(second) || second.IsActive(PrivacyCollider));
+        Assert.Equal([false, true], second.Ads.Consents);
+        Assert.Equal(1, second.Settings.GetInt(SettingsKeys.PrivacyPolicy));
+
         Assert.False(ConsentShown(StartGame()));
     }
 

@@ -151,6 +151,45 @@ public sealed class AdPlacementTests : GameRunTest
         Assert.Equal(pauseServedAgain ? 2 : 1, run.Recorder.Count("ShowInterstitial(4)"));
     }
 
+    [Theory]
+    [InlineData(adLocation.LevelFail, adLocation.LevelFail)]
+    [InlineData(adLocation.LevelFail, adLocation.LevelComplete)]
+    [InlineData(adLocation.LevelComplete, adLocation.LevelFail)]
+    [InlineData(adLocation.Pause, adLocation.LevelFail)]
+    public void A_second_popup_placement_replaces_the_first_pair_and_loading_leaves_none(adLocation first, adLocation second)
+    {
+        var run = AdsFixture.WithRecorder().Started();
+        run.Host.Load(2);
+
+        run.Manager.showAd(first);
+        run.Host.Frame();
+        run.Manager.showAd(second);
+        run.Host.Frame();
+        var popupsAfterBoth = (run.Copies(PopupIcon), run.Copies(PopupNative));
+        run.Manager.showAd(adLocation.Loading);
+        run.Host.Seconds(0.5f);
+
+        Assert.Equal((1, 1), popupsAfterBoth);
+        Assert.Equal((0, 0), (run.Copies(PopupIcon), run.Copies(PopupNative)));
+        Assert.Equal((1, 1), (run.Copies(LoadingIcon), run.Copies(LoadingNative)));
+        Assert.DoesNotContain(run.Recorder.IconAdsUp, ad => ad.Layout.StartsWith(PopupIcon, StringComparison.Ordinal));
+        Assert.DoesNotContain(AdLayoutTemplates.PopupNativePlacement, run.Recorder.NativeAds);
+    }
+
+    [Fact]
+    public void Loading_twice_in_one_scene_leaves_one_pair_of_loading_copies()
+    {
+        var run = AdsFixture.WithRecorder().Started();
+        run.Host.Load(2);
+
+        run.Manager.showAd(adLocation.Loading);
+        run.Host.Seconds(0.5f);
+        run.Manager.showAd(adLocation.Restart);
+        run.Host.Seconds(0.5f);
+
+        Assert.Equal((1, 1), (run.Copies(LoadingIcon), run.Copies(LoadingNative)));
+    }
+
     [Fact]
     public void Pause_then_resume_leaves_one_gameplay_icon_copy_no_popup_and_no_banner()
     {

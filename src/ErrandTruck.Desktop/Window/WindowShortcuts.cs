@@ -1,0 +1,28 @@
+using ErrandTruck.Engine.Input;
+
+namespace ErrandTruck.Desktop.Window;
+
+/// <summary>
+/// The window's own key combinations: F11 and Alt+Enter switch full screen on and off. A key the
+/// window takes is claimed until it is let go, so that no on-screen control hears it as well
+/// (Enter is also Play, and the consent's Accept).
+/// </summary>
+internal static class WindowShortcuts
+{
+    /// <summary>Whether this frame's keys ask for full screen to be toggled; the keys are then the window's.</summary>
+    public static bool TakeFullscreenToggle(InputState input)
+    {
+        var toggle = false;
+        if (input.GetKeyDown(Key.F11))
+        {
+            input.ClaimKey(Key.F11);
+            toggle = true;
+        }
+        if ((input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)) && input.GetKeyDown(Key.Enter))
+        {
+            input.ClaimKey(Key.Enter);
+            toggle = true;
+        }
+        return toggle;
+    }
+}
