@@ -7,6 +7,8 @@ namespace ErrandTruck.Content;
 /// <summary>The game's scenes by build index: 0 main menu, 1 selection, 2 gameplay.</summary>
 public static class GameScenes
 {
+    public const int MainMenu = MainMenuScene.BuildIndex;
+    public const int Selection = SelectionScreenScene.BuildIndex;
     public const int Gameplay = GameplayScene.BuildIndex;
 
     /// <summary>Adds the game's scenes to a build's catalog.</summary>

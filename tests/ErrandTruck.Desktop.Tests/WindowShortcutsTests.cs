@@ -25,7 +25,7 @@ public sealed class WindowShortcutsTests
         if (consentGiven)
             settings.SetInt(SettingsKeys.PrivacyPolicy, 1);
         var host = new HeadlessHost(GameScenes.AddTo(new SceneCatalog()), settings);
-        host.Load(MainMenuScene.BuildIndex);
+        host.Load(GameScenes.MainMenu);
         host.Seconds(1.5f);
         var toggles = 0;
 
@@ -33,13 +33,13 @@ public sealed class WindowShortcutsTests
             toggles += WindowFrame(host, frame < 15 ? [alt, Key.Enter] : frame < 17 ? [Key.Enter] : []);
 
         Assert.Equal(1, toggles);
-        Assert.Equal(MainMenuScene.BuildIndex, host.Scene!.BuildIndex);
+        Assert.Equal(GameScenes.MainMenu, host.Scene!.BuildIndex);
         Assert.Equal(consentGiven ? 1 : 0, settings.GetInt(SettingsKeys.PrivacyPolicy));
 
         // Enter on its own is the menu's again.
         WindowFrame(host, [Key.Enter]);
         WindowFrame(host, []);
-        Assert.Equal(consentGiven ? SelectionScreenScene.BuildIndex : MainMenuScene.BuildIndex, host.Scene!.BuildIndex);
+        Assert.Equal(consentGiven ? GameScenes.Selection : GameScenes.MainMenu, host.Scene!.BuildIndex);
         Assert.Equal(1, settings.GetInt(SettingsKeys.PrivacyPolicy));
     }
 
@@ -47,7 +47,7 @@ public sealed class WindowShortcutsTests
     public void F11_toggles_once_however_long_it_is_held()
     {
         var host = new HeadlessHost(GameScenes.AddTo(new SceneCatalog()), new MemorySettingsStore());
-        host.Load(MainMenuScene.BuildIndex);
+        host.Load(GameScenes.MainMenu);
         var toggles = 0;
 
         for (var frame = 0; frame < 10; frame++)
