@@ -253,6 +253,28 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal("untouched", File.ReadAllText(Path.Combine(SettingsFile, "inside.txt")));
     }
 
+    [Theory]
+    [InlineData("named pipe", "not a regular file")]
+    [InlineData("link to an endless device", "not a regular file")]
+    [InlineData("file over 1 MB", "larger than the 1 MB")]
+    public async Task Only_a_regular_file_of_sane_size_is_read_and_anything_else_is_kept_aside_with_one_warning(string what, string fault)
+    {
+        SpecialFiles.Make(SettingsFile, what);
+
+        // Before the game read only regular files, a pipe hung the start and a device filled memory.
+        var start = Task.Run(() => new JsonFileSettingsStore(SettingsFile, _log));
+        var finished = await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(finished == start, $"the start hung on a settings file that is a {what}");
+        var store = await start;
+        store.SetInt("LEVEL", 2);
+
+        var warning = Assert.Single(_log.Entries());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(fault, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(Assert.Single(DamagedCopies())), warning.Message, StringComparison.Ordinal);
+        Assert.Equal(2, new JsonFileSettingsStore(SettingsFile, new DebugLog()).GetInt("LEVEL"));
+    }
+
     [Fact]
     public void The_file_is_one_plain_json_object_of_numbers()
     {
