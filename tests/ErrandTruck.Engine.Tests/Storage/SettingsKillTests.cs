@@ -50,6 +50,51 @@ public sealed class SettingsKillTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(_folder.Path), f => f.Contains(".damaged-", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_writer_killed_while_it_copies_a_damaged_file_aside_leaves_that_copy_whole_or_absent()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var path = _folder.File("settings.json");
+        // A sound file but for one number too big for 32 bits: the start copies it aside whole,
+        // then rewrites it without that entry. It is large enough that the copy crosses the file
+        // size limit the writer runs under, and the system kills the writer in the middle of it.
+        var damaged = new StringBuilder("{\"counter\": 7, \"BIG\": 3000000000");
+        for (var k = 0; damaged.Length < 600_000; k++)
+            damaged.Append(CultureInfo.InvariantCulture, $", \"PAD{k}\": {k}");
+        var bytes = Encoding.UTF8.GetBytes(damaged.Append('}').ToString());
+        File.WriteAllBytes(path, bytes);
+
+        var start = WriterStartInfo(path);
+        start.FileName = "bash";
+        start.ArgumentList.Insert(0, DotnetHost());
+        start.ArgumentList.Insert(0, "ulimit -c 0; ulimit -f 200; exec \"$0\" \"$@\"");
+        start.ArgumentList.Insert(0, "-c");
+        // The runtime's double-mapped code memory is a file too, and would meet the limit first.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using (var writer = Process.Start(start)!)
+        {
+            var printed = writer.StandardOutput.ReadToEnd();
+            writer.StandardError.ReadToEnd();
+            writer.WaitForExit();
+            Assert.True(printed.Length == 0 && writer.ExitCode != 0, $"the writer was not stopped during its start (exit {writer.ExitCode}, printed {printed})");
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.All(DamagedCopies(), copy => Assert.Equal(bytes, File.ReadAllBytes(copy)));
+
+        var log = new DebugLog();
+        var store = new JsonFileSettingsStore(path, log);
+        Assert.Equal(7, store.GetInt("counter"));
+        Assert.False(store.HasKey("BIG"));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(DamagedCopies())));
+        Assert.Single(log.Entries());
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged.tmp"));
+    }
+
+    private string[] DamagedCopies() =>
+        Directory.GetFiles(_folder.Path, "settings.json.damaged-*");
+
     /// <summary>Starts the writer, lets it save for a while once it is running, then kills it.</summary>
     private static (int LastPrinted, string Errors) RunAndKill(string settingsPath, TimeSpan runFor, string where)
     {
