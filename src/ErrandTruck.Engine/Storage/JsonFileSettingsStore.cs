@@ -84,6 +84,12 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Saves that did not reach the disk since the store was made; the values are still held in memory.</summary>
     public int FailedSaves { get; private set; }
 
+    /// <summary>
+    /// Why the start found that nothing can ever be saved here (a read-only folder or file, a folder
+    /// that cannot be made), in words for a message; null when saves can be tried.
+    /// </summary>
+    public string? CannotSave { get; private set; }
+
     /// <summary>Why the values the game holds are not all on the disk, in one line naming the file; null when they are.</summary>
     public string? SaveFault
     {
@@ -181,12 +187,14 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             {
                 _savesFailing = true;
                 _saveFault = $"settings file {FilePath} cannot be written ({readOnly})";
+                CannotSave = $"it cannot be written ({readOnly})";
                 _log.Warning($"Settings file {FilePath} cannot be written ({readOnly}); progress is loaded, but changes cannot be saved and last only until the game closes.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _savesFailing = true;
+            CannotSave = $"it cannot be used ({Describe(e)})";
             _log.Warning($"Settings file {FilePath} cannot be used ({Describe(e)}); settings are kept only until the game closes.");
         }
     }
