@@ -93,6 +93,30 @@ public sealed class GameConfigFileTests : IDisposable
         Assert.Contains(UserFile, warning.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string> UnusableAddresses => new()
+    {
+        "https://example.org/my store",
+        " https://example.org/store",
+        "https://example.org/store\t",
+        "https://example.org/\nstore",
+        "https://example.org/" + new string('a', GameConfigFile.MaxAddressLength),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableAddresses))]
+    public void A_page_address_with_spaces_or_of_absurd_length_gives_the_same_one_warning_and_keeps_the_default(string address)
+    {
+        var log = new DebugLog();
+
+        var config = LoadWith(System.Text.Json.JsonSerializer.Serialize(new { pages = new { store = address } }), log);
+
+        Assert.Equal(GameConfigFile.Defaults, config);
+        var warning = Assert.Single(log.Entries());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("page \"store\" must be an http or https address", warning.Message, StringComparison.Ordinal);
+        Assert.True(warning.Message.Length < 400, $"the warning repeats the whole address: {warning.Message.Length} characters");
+    }
+
     [Fact]
     public void One_bad_value_does_not_cost_the_good_ones_beside_it()
     {
