@@ -92,6 +92,47 @@ public sealed class SettingsKillTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged.tmp"));
     }
 
+    [StraceFact]
+    public void After_each_rename_the_writer_flushes_the_folder_so_that_a_power_cut_keeps_the_new_file()
+    {
+        var path = _folder.File("settings.json");
+        var trace = _folder.File("calls.txt");
+        var start = WriterStartInfo(path);
+        start.FileName = "strace";
+        string[] straced = ["-f", "-o", trace, "-e", "trace=openat,fsync,rename,renameat,renameat2", DotnetHost()];
+        for (var k = 0; k < straced.Length; k++)
+            start.ArgumentList.Insert(k, straced[k]);
+        using (var writer = Process.Start(start)!)
+        {
+            writer.BeginErrorReadLine();
+            var saved = 0;
+            while (saved < 5 && writer.StandardOutput.ReadLine() is not null)
+                saved++;
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+            Assert.True(saved == 5, $"the writer under strace saved {saved} values before it ended");
+        }
+
+        // Each rename of the new file over the old one, then, from the same thread, the folder
+        // opened and flushed before the next save begins.
+        var calls = File.ReadAllLines(trace);
+        var renames = 0;
+        for (var k = 0; k < calls.Length; k++)
+        {
+            if (!calls[k].Contains($"\"{path}.tmp\", \"{path}\"", StringComparison.Ordinal) || !calls[k].EndsWith("= 0", StringComparison.Ordinal))
+                continue;
+            renames++;
+            var thread = calls[k].Split(' ')[0];
+            var after = calls.Skip(k + 1).Where(c => c.StartsWith(thread + " ", StringComparison.Ordinal))
+                .TakeWhile(c => !c.Contains(".lock\"", StringComparison.Ordinal)).ToList();
+            var opened = after.FirstOrDefault(c => c.Contains($"\"{_folder.Path}\"", StringComparison.Ordinal) && c.Contains("openat", StringComparison.Ordinal));
+            Assert.True(opened is not null, $"rename {renames} was not followed by opening the folder: {string.Join(" | ", after)}");
+            var folderHandle = opened!.Split("= ")[^1];
+            Assert.Contains(after, c => c.Contains($"fsync({folderHandle})", StringComparison.Ordinal) && c.EndsWith("= 0", StringComparison.Ordinal));
+        }
+        Assert.True(renames >= 4, $"only {renames} saves were seen in the trace");
+    }
+
     private string[] DamagedCopies() =>
         Directory.GetFiles(_folder.Path, "settings.json.damaged-*");
 
@@ -177,5 +218,17 @@ public sealed class SettingsKillTests : IDisposable
             Assert.Fail($"{where}: the settings file is not whole after the kill: {e.Message} ({File.ReadAllText(path)})");
             throw;
         }
+    }
+}
+
+/// <summary>A test that watches the writer's system calls; skipped where strace is not installed.</summary>
+public sealed class StraceFactAttribute : FactAttribute
+{
+    public StraceFactAttribute()
+    {
+        var onPath = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(folder => folder.Length > 0 && File.Exists(Path.Combine(folder, "strace")));
+        if (!OperatingSystem.IsLinux() || !onPath)
+            Skip = "strace is not installed";
     }
 }
