@@ -253,7 +253,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FailedSaves++;
-            _saveFault = $"settings file {FilePath} could not be saved ({Describe(e)})";
+            _saveFault = $"settings file {FilePath} was not written ({Describe(e)})";
             if (_savesFailing)
                 return;
             _savesFailing = true;
