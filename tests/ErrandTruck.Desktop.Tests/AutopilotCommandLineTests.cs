@@ -46,6 +46,23 @@ public sealed partial class AutopilotCommandLineTests
         Assert.DoesNotContain("Exception", result.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_headless_level_whose_result_could_not_be_stored_says_so_and_exits_non_zero()
+    {
+        using var game = new GameProcess();
+        GameProcess.Result result;
+
+        // A second copy of the game busy saving holds the lock for the whole run.
+        using (new FileStream(game.SettingsFile + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            result = game.Run(["--headless", "--level", "1", "--autopilot", "--settings", game.SettingsFile], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.StartsWith("level 1: ", Assert.Single(result.OutputLines), StringComparison.Ordinal);
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains("could not be saved", line, StringComparison.Ordinal);
+        Assert.Contains(game.SettingsFile, line, StringComparison.Ordinal);
+    }
+
     [GeneratedRegex(@"^level 4: (?:(?<won>won)|lost \((?:time over|crashed|level over|no end dialog)\)), \d+:\d\d left$")]
     private static partial Regex OutcomeLine();
 }

@@ -1,3 +1,5 @@
+using ErrandTruck.Engine.Tests.Storage;
+
 namespace ErrandTruck.Desktop.Tests;
 
 /// <summary>The command line of the real program: bad values are one line and exit code 2, before any window.</summary>
@@ -24,6 +26,59 @@ public sealed class CommandLineTests
         Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(result.ErrorLines);
         Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help", "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--bogus", "--help" }, "--bogus")]
+    [InlineData(new[] { "-h", "--headless", "--nonsense" }, "--nonsense")]
+    public void An_unknown_flag_beside_help_is_still_a_bad_value(string[] args, string named)
+    {
+        using var game = new GameProcess();
+
+        var result = game.Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(named, Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [ReadOnlyTheory]
+    [InlineData("inside a file")]
+    [InlineData("in a read-only folder")]
+    [InlineData("a read-only file")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Settings_named_where_they_cannot_be_written_are_a_bad_value(string where)
+    {
+        using var game = new GameProcess();
+        var folder = Path.Combine(game.Folder, "place");
+        Directory.CreateDirectory(folder);
+        var settings = Path.Combine(folder, "settings.json");
+        string? readOnly = null;
+        switch (where)
+        {
+            case "inside a file":
+                File.WriteAllText(Path.Combine(folder, "not-a-folder"), "");
+                settings = Path.Combine(folder, "not-a-folder", "settings.json");
+                break;
+            case "in a read-only folder":
+                readOnly = folder;
+                break;
+            default:
+                File.WriteAllText(settings, "{\"LEVEL_2_LOCKED\": 0}");
+                readOnly = settings;
+                break;
+        }
+
+        GameProcess.Result result;
+        using (readOnly is null ? null : new ReadOnlyPlace(readOnly))
+            result = game.Run(["--headless", "--frames", "2", "--settings", settings], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains("--settings", line, StringComparison.Ordinal);
+        Assert.Contains(settings, line, StringComparison.Ordinal);
         Assert.Empty(result.Output);
     }
 

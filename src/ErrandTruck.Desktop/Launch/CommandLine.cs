@@ -50,6 +50,13 @@ public static class CommandLine
             exitCode = Fail(error, result.Errors[0].Message);
             return null;
         }
+        // Help and version take over the parse and let every other token pass; an unknown flag
+        // is still a mistake worth a line, wherever it stands.
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            exitCode = Fail(error, $"Unrecognized command or argument '{result.UnmatchedTokens[0]}'.");
+            return null;
+        }
         if (result.Action is not null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });

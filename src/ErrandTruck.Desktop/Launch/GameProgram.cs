@@ -48,6 +48,13 @@ public static class GameProgram
         {
             var settingsPath = options.SettingsFile ?? SettingsPaths.DefaultSettingsFile(environment);
             var settings = new JsonFileSettingsStore(settingsPath, log);
+            // The default place may be read-only and the game still plays what it holds; a file the
+            // player named for the settings must be one the game can keep them in.
+            if (options.SettingsFile is not null && settings.CannotSave is { } why)
+            {
+                error.WriteLine($"errandtruck: --settings '{options.SettingsFile}': {why} (see --help)");
+                return CommandLine.BadUsage;
+            }
             if (options.Level is { } level && (build.GameplayScene is null || build.SelectLevel is null))
             {
                 Console.Out.WriteLine($"This build has no gameplay scene yet, so --level {level} opens the visual tests.");
@@ -59,9 +66,9 @@ public static class GameProgram
             }
 
             if (options.Headless && options.Autopilot && options.Level is { } played)
-                return RunAutopilot(build, settings, settingsPath, log, played, output);
+                return SavedOnExit(settings, RunAutopilot(build, settings, settingsPath, log, played, output), error);
             if (options.Headless)
-                return RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex);
+                return SavedOnExit(settings, RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex), error);
             if (!HasDisplay(environment))
             {
                 error.WriteLine("errandtruck: no display to open a window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
@@ -74,7 +81,7 @@ public static class GameProgram
             if (options.Autopilot)
                 AutoplayEveryLevel(build, runtime, DemoStoryPause);
             var host = new WindowHost(runtime, options.ToWindowOptions(), log);
-            return host.Run(() => runtime.Scenes.LoadNow(scene.BuildIndex), environment);
+            return SavedOnExit(settings, host.Run(() => runtime.Scenes.LoadNow(scene.BuildIndex), environment), error);
         }
         catch (MissingOperationException e)
         {
@@ -86,6 +93,19 @@ public static class GameProgram
             error.WriteLine($"errandtruck: {e.Message}");
             return Failed;
         }
+    }
+
+    /// <summary>
+    /// The way out of every run: saves that failed while it played get one last try, and progress
+    /// that still could not be stored is said on the terminal and fails the run, so a script never
+    /// takes an unlock for done when it is not on the disk.
+    /// </summary>
+    private static int SavedOnExit(JsonFileSettingsStore settings, int exitCode, TextWriter error)
+    {
+        if (settings.SaveUnsaved())
+            return exitCode;
+        error.WriteLine($"errandtruck: progress could not be saved: {settings.SaveFault}");
+        return exitCode == 0 ? Failed : exitCode;
     }
 
     /// <summary>

@@ -14,10 +14,18 @@ namespace ErrandTruck.Engine.Diagnostics;
 /// cannot be opened or written is reported once, through <see cref="Failure"/> and the callback,
 /// and the sink then quietly does nothing: a broken log must never break the game. Dispose writes
 /// out everything still queued; lines of a process that ends without it are lost.
+/// <para>
+/// The file never grows past a cap (2 MB unless told otherwise): a line that would take it past
+/// is written to a fresh file instead, after the full one is renamed "errandtruck.log.1", the one
+/// before that ".2", and so on; only a few old files are kept (three unless told otherwise) and
+/// the oldest is dropped, so the log takes at most the cap times one more than that on the disk.
+/// </para>
 /// </remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const int DefaultCapacity = 4096;
+    public const long DefaultMaxFileBytes = 2 * 1024 * 1024;
+    public const int DefaultKeptFiles = 3;
 
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
@@ -33,6 +41,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private volatile bool _broken;
     private volatile string? _failure;
     private int _failureReported;
+    private readonly long _maxFileBytes;
+    private readonly int _keptFiles;
+    private readonly Encoding _encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+    private long _fileBytes;
     private StreamWriter? _writer;
     private Thread? _thread;
 
@@ -40,17 +52,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <param name="onFailure">Told once, with a one-line message, when the file cannot be opened or
     /// written. It may be called from the sink's own thread.</param>
     /// <param name="capacity">How many lines may wait for the disk before new ones are dropped.</param>
-    public FileLogSink(string path, Action<string>? onFailure = null, int capacity = DefaultCapacity)
-        : this(path, onFailure, capacity, startWriting: true)
+    /// <param name="maxFileBytes">The size at which the file is set aside and a fresh one begun.</param>
+    /// <param name="keptFiles">How many set-aside files are kept beside the current one.</param>
+    public FileLogSink(string path, Action<string>? onFailure = null, int capacity = DefaultCapacity, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles)
+        : this(path, onFailure, capacity, startWriting: true, maxFileBytes, keptFiles)
     {
     }
 
     /// <summary>Lets tests fill the queue before the writing thread runs.</summary>
-    internal FileLogSink(string path, Action<string>? onFailure, int capacity, bool startWriting)
+    internal FileLogSink(string path, Action<string>? onFailure, int capacity, bool startWriting, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 256);
+        ArgumentOutOfRangeException.ThrowIfLessThan(keptFiles, 1);
         _onFailure = onFailure;
+        _maxFileBytes = maxFileBytes;
+        _keptFiles = keptFiles;
         _filling = new QueuedLine[capacity];
         _writing = new QueuedLine[capacity];
         FilePath = path;
@@ -58,9 +76,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             FilePath = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            // Shared, so that a second copy of the game can append to the same log.
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            _writer = Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -159,39 +175,71 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private bool WriteLines(int count, long dropped)
     {
-        var writer = _writer!;
         try
         {
             for (var k = 0; k < count; k++)
             {
                 ref readonly var line = ref _writing[k];
-                WriteLine(writer, line.Ticks, line.Level, line.Message);
+                WriteLine(line.Ticks, line.Level, line.Message);
             }
             if (dropped > 0)
             {
-                WriteLine(writer, DateTime.UtcNow.Ticks, LogLevel.Warning,
+                WriteLine(DateTime.UtcNow.Ticks, LogLevel.Warning,
                     string.Create(CultureInfo.InvariantCulture, $"{dropped} log lines were dropped because the game logged faster than the disk could take them."));
             }
-            writer.Flush();
+            _writer!.Flush();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail($"Log file {FilePath} could not be written ({Describe(e)}); logging to it has stopped.");
+            Fail($"Log file {FilePath} could not be written or set aside ({Describe(e)}); logging to it has stopped.");
             return false;
         }
     }
 
-    private void WriteLine(StreamWriter writer, long ticks, LogLevel level, string message)
+    /// <summary>The log file, opened to append; the size it has counts towards the cap.</summary>
+    private StreamWriter Open()
     {
+        // Shared, so that a second copy of the game can append to the same log.
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        return new StreamWriter(stream, _encoding);
+    }
+
+    /// <summary>Sets the full file aside as ".1", moving the older ones up and dropping the oldest, and begins a fresh one.</summary>
+    private void Rotate()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        var oldest = OldFile(_keptFiles);
+        if (File.Exists(oldest))
+            File.Delete(oldest);
+        for (var k = _keptFiles - 1; k >= 1; k--)
+        {
+            if (File.Exists(OldFile(k)))
+                File.Move(OldFile(k), OldFile(k + 1), overwrite: true);
+        }
+        // A second copy of the game may have set it aside already; then its fresh file is used.
+        if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= _fileBytes)
+            File.Move(FilePath, OldFile(1), overwrite: true);
+        _writer = Open();
+    }
+
+    private string OldFile(int age) => string.Create(CultureInfo.InvariantCulture, $"{FilePath}.{age}");
+
+    private void WriteLine(long ticks, LogLevel level, string message)
+    {
+        var bytes = TimeFormat.Length - 4 + LevelText(level).Length + _encoding.GetByteCount(message) + 1;
+        if (_fileBytes > 0 && _fileBytes + bytes > _maxFileBytes)
+        {
+            _writer!.Flush();
+            Rotate();
+        }
+        _fileBytes += bytes;
+        var writer = _writer!;
         new DateTime(ticks, DateTimeKind.Utc).TryFormat(_timeText, out var length, TimeFormat, CultureInfo.InvariantCulture);
         writer.Write(_timeText, 0, length);
-        writer.Write(level switch
-        {
-            LogLevel.Warning => " WARN ",
-            LogLevel.Error => " ERROR ",
-            _ => " INFO ",
-        });
+        writer.Write(LevelText(level));
         // One message, one line: a line break inside a message would pass for the start of another.
         var rest = message.AsSpan();
         int cut;
@@ -204,6 +252,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer.Write(rest);
         writer.Write('\n');
     }
+
+    private static string LevelText(LogLevel level) => level switch
+    {
+        LogLevel.Warning => " WARN ",
+        LogLevel.Error => " ERROR ",
+        _ => " INFO ",
+    };
 
     private void Fail(string message)
     {

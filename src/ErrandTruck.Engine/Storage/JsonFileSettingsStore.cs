@@ -13,8 +13,9 @@ namespace ErrandTruck.Engine.Storage;
 /// <para>
 /// Durability. Reads are served from memory; every <see cref="SetInt"/> reaches the disk before it
 /// returns. The new content goes to <c>settings.json.tmp</c> in the same folder, is flushed through
-/// to the disk, and is then renamed over the old file, so a kill or a power cut at any moment leaves
-/// either the old file or the new one, never a half-written one. A temporary file left by a killed
+/// to the disk, and is then renamed over the old file, and the folder is flushed too so that the
+/// rename itself survives a power cut; a kill or a power cut at any moment leaves either the old file
+/// or the new one, never a half-written one. A temporary file left by a killed
 /// writer is never read and is simply overwritten by the next save.
 /// </para>
 /// <para>
@@ -32,12 +33,20 @@ namespace ErrandTruck.Engine.Storage;
 /// 1.5) is most likely a hand edit of a file that is otherwise sound, so only that entry is
 /// damaged: the whole file is first copied to the dated name, then rewritten without the bad
 /// entries, keeping every good one, with one warning naming the keys that were dropped.
-/// Nothing of a damaged file is ever overwritten before its copy is on the disk.
+/// Nothing of a damaged file is ever overwritten before its copy is on the disk, and the copy is
+/// written under a working name first, so a dated copy is always whole. Only a regular file of at
+/// most a megabyte is read (see <see cref="SettingsFileReader"/>); anything else is damage too.
+/// </para>
+/// <para>
+/// A folder or a file the player may read but not change (a read-only folder, a file made
+/// read-only, a read-only disk) still gives every stored value; one warning at the start says that
+/// changes cannot be saved. A read-only settings file is never replaced.
 /// </para>
 /// <para>
 /// A save that fails (disk full, folder not writable, lock held by a hung copy) never throws into
 /// the game: the value stays in memory, one warning is written until a save succeeds again, and the
-/// next save that succeeds writes every value still unsaved.
+/// next save that succeeds writes every value still unsaved. On the way out the game calls
+/// <see cref="SaveUnsaved"/> for one last, patient try and reports <see cref="SaveFault"/> if it fails.
 /// </para>
 /// </remarks>
 public sealed class JsonFileSettingsStore : ISettingsStore
@@ -54,6 +63,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private bool _savesFailing;
+    private string? _saveFault;
+    private bool _patientOnce;
 
     public JsonFileSettingsStore(string path, DebugLog log)
     {
@@ -72,6 +83,22 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     /// <summary>Saves that did not reach the disk since the store was made; the values are still held in memory.</summary>
     public int FailedSaves { get; private set; }
+
+    /// <summary>
+    /// Why the start found that nothing can ever be saved here (a read-only folder or file, a folder
+    /// that cannot be made), in words for a message; null when saves can be tried.
+    /// </summary>
+    public string? CannotSave { get; private set; }
+
+    /// <summary>Why the values the game holds are not all on the disk, in one line naming the file; null when they are.</summary>
+    public string? SaveFault
+    {
+        get
+        {
+            lock (_gate)
+                return _unsaved.Count == 0 ? null : _saveFault ?? $"settings file {FilePath} was not saved";
+        }
+    }
 
     public int GetInt(string key)
     {
@@ -102,34 +129,103 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>
+    /// Saves what an earlier save failed to store, waiting for the lock as long as a first save
+    /// would; for the way out of the game. True when every value the game holds is on the disk.
+    /// </summary>
+    public bool SaveUnsaved()
+    {
+        lock (_gate)
+        {
+            if (_unsaved.Count == 0)
+                return true;
+            _patientOnce = true;
+            try
+            {
+                Save();
+            }
+            finally
+            {
+                _patientOnce = false;
+            }
+            return _unsaved.Count == 0;
+        }
+    }
+
     private void Load()
     {
         try
         {
             Directory.CreateDirectory(_folder);
             FileStream? fileLock = null;
+            string? readOnly = null;
             try
             {
                 fileLock = AcquireLock();
             }
+            catch (UnauthorizedAccessException e)
+            {
+                // The lock file cannot even be made: a folder the player may read but not change.
+                readOnly = Describe(e);
+            }
             catch (IOException)
             {
                 // A hung copy holds the lock, or the disk is read-only. Reading without the lock is
-                // safe, because saves replace the file in one rename, but setting a damaged file
-                // aside is left to a save that holds it.
-                Absorb(SettingsFileContent.Read(FilePath), mayRepair: false, atStart: true);
-                return;
+                // safe, because saves replace the file in one rename.
             }
             using (fileLock)
             {
-                if (Absorb(SettingsFileContent.Read(FilePath), mayRepair: true, atStart: true))
+                var content = SettingsFileContent.Read(FilePath);
+                // The temporary file may be tried only under the lock: another copy may be writing it.
+                readOnly ??= WhyNotWritable(content, folderToo: fileLock is not null);
+                // Setting a damaged file aside is left to a save that holds the lock and may write.
+                var mayRepair = fileLock is not null && readOnly is null;
+                if (Absorb(content, mayRepair, atStart: true))
                     WriteFile();
+            }
+            if (readOnly is not null)
+            {
+                _savesFailing = true;
+                _saveFault = $"settings file {FilePath} cannot be written ({readOnly})";
+                CannotSave = $"it cannot be written ({readOnly})";
+                _log.Warning($"Settings file {FilePath} cannot be written ({readOnly}); progress is loaded, but changes cannot be saved and last only until the game closes.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _savesFailing = true;
+            CannotSave = $"it cannot be used ({Describe(e)})";
             _log.Warning($"Settings file {FilePath} cannot be used ({Describe(e)}); settings are kept only until the game closes.");
+        }
+    }
+
+    /// <summary>
+    /// Why a save could not store anything here, or null: a settings file the player made read-only
+    /// (replacing it by a rename would get past that, so it is asked first), or a folder in which
+    /// no file can be made.
+    /// </summary>
+    private string? WhyNotWritable(SettingsFileContent content, bool folderToo)
+    {
+        try
+        {
+            // Only a regular file is opened: opening a named pipe would wait for a writer.
+            if (content.Bytes is not null)
+            {
+                using (new FileStream(FilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                {
+                }
+            }
+            if (folderToo)
+            {
+                using (new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Describe(e);
         }
     }
 
@@ -140,10 +236,14 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             Directory.CreateDirectory(_folder);
             using (AcquireLock())
             {
-                Absorb(SettingsFileContent.Read(FilePath), mayRepair: true, atStart: false);
+                var content = SettingsFileContent.Read(FilePath);
+                if (WhyNotWritable(content, folderToo: false) is { } readOnly)
+                    throw new UnauthorizedAccessException(readOnly);
+                Absorb(content, mayRepair: true, atStart: false);
                 WriteFile();
             }
             _unsaved.Clear();
+            _saveFault = null;
             if (_savesFailing)
             {
                 _savesFailing = false;
@@ -153,6 +253,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FailedSaves++;
+            _saveFault = $"settings file {FilePath} was not written ({Describe(e)})";
             if (_savesFailing)
                 return;
             _savesFailing = true;
@@ -223,11 +324,18 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             }
             else
             {
-                // The original is about to be rewritten, so its copy must be on the disk first.
-                using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                copy.Write(file.Bytes);
-                copy.Flush(flushToDisk: true);
+                // The original is about to be rewritten, so its copy must be on the disk first, and
+                // whole: it is written under a working name and only then given its dated one, so a
+                // kill in the middle leaves no copy rather than a short one.
+                var working = Path.Combine(_folder, Path.GetFileName(FilePath) + ".damaged.tmp");
+                using (var copy = new FileStream(working, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    copy.Write(file.Bytes);
+                    copy.Flush(flushToDisk: true);
+                }
+                File.Move(working, target);
             }
+            FolderFlush.Flush(_folder);
             return name;
         }
     }
@@ -247,13 +355,14 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             stream.Flush(flushToDisk: true);
         }
         File.Move(_tempPath, FilePath, overwrite: true);
+        FolderFlush.Flush(_folder);
     }
 
     private FileStream AcquireLock()
     {
         // Once saves are failing, each further try fails fast instead of stalling a frame for the
         // whole wait again; a lock held by the other copy and a read-only disk look alike here.
-        var patience = _savesFailing ? TimeSpan.Zero : LockPatience;
+        var patience = _savesFailing && !_patientOnce ? TimeSpan.Zero : LockPatience;
         var started = Stopwatch.GetTimestamp();
         while (true)
         {

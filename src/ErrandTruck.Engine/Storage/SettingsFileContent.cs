@@ -28,20 +28,10 @@ internal sealed class SettingsFileContent
 
     public static SettingsFileContent Read(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new SettingsFileContent(null, [], [], fault: null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Damaged(null, $"it cannot be read: {e.Message.ReplaceLineEndings(" ")}");
-        }
-        return Parse(bytes);
+        var file = SettingsFileReader.Read(path);
+        if (file.Fault is not null)
+            return Damaged(null, file.Fault);
+        return file.Bytes is null ? new SettingsFileContent(null, [], [], fault: null) : Parse(file.Bytes);
     }
 
     public static SettingsFileContent Parse(byte[] bytes)

@@ -24,6 +24,9 @@ public static class GameConfigFile
 
     public const int MaxFrameRateCap = 360;
 
+    /// <summary>Longer than any page address a browser takes in everyday use; a longer one is not a page of ours.</summary>
+    public const int MaxAddressLength = 2048;
+
     private const string What = "Game settings";
     private const string PagesKey = "pages";
     private const string FrameRateCapKey = "frameRateCap";
@@ -104,13 +107,23 @@ public static class GameConfigFile
     }
 
     // Only web pages: an address from a file must never name a program or a local file to open.
+    // A space or a control character would be mended or cut by the browser into some other page,
+    // and an address of thousands of characters is no page of ours: both are refused as they stand.
     private static string ReadAddress(JsonProperty entry, string fallback, string source, Action<string> warn)
     {
-        if (entry.Value.ValueKind == JsonValueKind.String && DesktopPageOpener.IsWebAddress(entry.Value.GetString(), out _))
-            return entry.Value.GetString()!;
-        warn($"{What} '{source}': page \"{entry.Name}\" must be an http or https address, not {entry.Value.GetRawText()}; using \"{fallback}\".");
+        if (entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { } address && IsPageAddress(address))
+            return address;
+        warn($"{What} '{source}': page \"{entry.Name}\" must be an http or https address of at most {MaxAddressLength} characters without spaces, not {Shortened(entry.Value.GetRawText())}; using \"{fallback}\".");
         return fallback;
     }
+
+    private static bool IsPageAddress(string address) =>
+        address.Length <= MaxAddressLength
+        && !address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
+        && DesktopPageOpener.IsWebAddress(address, out _);
+
+    /// <summary>A value as written, cut short enough for one readable warning.</summary>
+    private static string Shortened(string raw) => raw.Length <= 80 ? raw : $"{raw[..60]}… ({raw.Length} characters)";
 
     private static int ReadFrameRateCap(JsonProperty property, int fallback, string source, Action<string> warn)
     {

@@ -82,6 +82,32 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void The_log_is_rotated_at_its_size_and_only_a_few_old_files_are_kept()
+    {
+        const int MaxBytes = 1000;
+        var path = _folder.File("errandtruck.log");
+        File.WriteAllText(path, new string('x', MaxBytes - 10) + "\n");
+        File.WriteAllText(path + ".5", "a copy older than any the game keeps\n");
+
+        using (var sink = new FileLogSink(path, onFailure: null, maxFileBytes: MaxBytes, keptFiles: 2))
+        {
+            for (var k = 0; k < 100; k++)
+                sink.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"line {k:D3} of the rotation test"));
+            Assert.Null(sink.Failure);
+        }
+
+        var files = new[] { path + ".2", path + ".1", path };
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, MaxBytes));
+        Assert.False(File.Exists(path + ".3"), "more old files were kept than asked for");
+        Assert.True(File.Exists(path + ".5"), "a file the game does not keep was touched");
+        // The kept files are the newest lines, in order, up to the last one written.
+        var lines = files.SelectMany(File.ReadAllLines).Select(l => LinePattern.Match(l).Groups[2].Value).ToList();
+        Assert.Equal("line 099 of the rotation test", lines[^1]);
+        var first = int.Parse(lines[0].AsSpan(5, 3), CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 100 - first).Select(k => string.Create(CultureInfo.InvariantCulture, $"line {k:D3} of the rotation test")), lines);
+    }
+
+    [Fact]
     public void Lines_written_after_dispose_are_ignored()
     {
         var path = _folder.File("errandtruck.log");

@@ -253,6 +253,87 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal("untouched", File.ReadAllText(Path.Combine(SettingsFile, "inside.txt")));
     }
 
+    [Theory]
+    [InlineData("named pipe", "not a regular file")]
+    [InlineData("link to an endless device", "not a regular file")]
+    [InlineData("file over 1 MB", "larger than the 1 MB")]
+    public async Task Only_a_regular_file_of_sane_size_is_read_and_anything_else_is_kept_aside_with_one_warning(string what, string fault)
+    {
+        SpecialFiles.Make(SettingsFile, what);
+
+        // Before the game read only regular files, a pipe hung the start and a device filled memory.
+        var start = Task.Run(() => new JsonFileSettingsStore(SettingsFile, _log));
+        var finished = await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(finished == start, $"the start hung on a settings file that is a {what}");
+        var store = await start;
+        store.SetInt("LEVEL", 2);
+
+        var warning = Assert.Single(_log.Entries());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(fault, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(Assert.Single(DamagedCopies())), warning.Message, StringComparison.Ordinal);
+        Assert.Equal(2, new JsonFileSettingsStore(SettingsFile, new DebugLog()).GetInt("LEVEL"));
+    }
+
+    [ReadOnlyTheory]
+    [InlineData("folder")]
+    [InlineData("file")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Progress_where_it_cannot_be_written_is_loaded_whole_and_said_once_to_be_unsaveable(string readOnly)
+    {
+        // Copied in from a backup, say: there is no lock file beside it yet.
+        File.WriteAllText(SettingsFile, "{\"COINS\": 250, \"LEVEL\": 3}");
+        var before = File.ReadAllBytes(SettingsFile);
+
+        using (new ReadOnlyPlace(readOnly == "folder" ? _folder.Path : SettingsFile))
+        {
+            var store = new JsonFileSettingsStore(SettingsFile, _log);
+
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 250, ["LEVEL"] = 3 }, store.Snapshot());
+            var warning = Assert.Single(_log.Entries());
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains(SettingsFile, warning.Message, StringComparison.Ordinal);
+            Assert.Contains("cannot be saved", warning.Message, StringComparison.Ordinal);
+
+            store.SetInt("LEVEL", 4);
+            store.SetInt("COINS", 260);
+
+            Assert.Equal(4, store.GetInt("LEVEL"));
+            Assert.Equal(260, store.GetInt("COINS"));
+            Assert.Single(_log.Entries());
+            Assert.False(store.SaveUnsaved());
+            Assert.NotNull(store.SaveFault);
+            Assert.Equal(before, File.ReadAllBytes(SettingsFile));
+        }
+    }
+
+    [Fact]
+    public void A_save_that_failed_while_another_copy_held_the_lock_is_retried_at_exit_and_at_the_next_write()
+    {
+        var store = new JsonFileSettingsStore(SettingsFile, _log);
+
+        using (HoldLock())
+        {
+            store.SetInt("LEVEL", 3);
+            Assert.Equal(1, store.FailedSaves);
+            Assert.False(store.SaveUnsaved());
+            Assert.Contains(SettingsFile, store.SaveFault, StringComparison.Ordinal);
+        }
+        Assert.True(store.SaveUnsaved());
+        Assert.Null(store.SaveFault);
+        Assert.Equal(3, new JsonFileSettingsStore(SettingsFile, new DebugLog()).GetInt("LEVEL"));
+
+        using (HoldLock())
+            store.SetInt("COINS", 5);
+        store.SetInt("TRUCK", 1);
+
+        Assert.Equal(
+            new Dictionary<string, int> { ["COINS"] = 5, ["LEVEL"] = 3, ["TRUCK"] = 1 },
+            new JsonFileSettingsStore(SettingsFile, new DebugLog()).Snapshot());
+        Assert.True(store.SaveUnsaved());
+        Assert.Equal(2, _log.CountLevel(LogLevel.Warning));
+    }
+
     [Fact]
     public void The_file_is_one_plain_json_object_of_numbers()
     {
@@ -267,6 +348,9 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(3, document.RootElement.GetProperty("LEVEL").GetInt32());
         Assert.Equal(2, document.RootElement.EnumerateObject().Count());
     }
+
+    /// <summary>Holds the lock as a second copy of the game busy saving would.</summary>
+    private FileStream HoldLock() => new(SettingsFile + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
     private string[] DamagedCopies() =>
         Directory.GetFiles(_folder.Path).Where(f => Regex.IsMatch(Path.GetFileName(f), @"^settings\.json\.damaged-")).ToArray();

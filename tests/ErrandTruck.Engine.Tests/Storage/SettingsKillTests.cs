@@ -50,6 +50,92 @@ public sealed class SettingsKillTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(_folder.Path), f => f.Contains(".damaged-", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_writer_killed_while_it_copies_a_damaged_file_aside_leaves_that_copy_whole_or_absent()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var path = _folder.File("settings.json");
+        // A sound file but for one number too big for 32 bits: the start copies it aside whole,
+        // then rewrites it without that entry. It is large enough that the copy crosses the file
+        // size limit the writer runs under, and the system kills the writer in the middle of it.
+        var damaged = new StringBuilder("{\"counter\": 7, \"BIG\": 3000000000");
+        for (var k = 0; damaged.Length < 600_000; k++)
+            damaged.Append(CultureInfo.InvariantCulture, $", \"PAD{k}\": {k}");
+        var bytes = Encoding.UTF8.GetBytes(damaged.Append('}').ToString());
+        File.WriteAllBytes(path, bytes);
+
+        var start = WriterStartInfo(path);
+        start.FileName = "bash";
+        start.ArgumentList.Insert(0, DotnetHost());
+        start.ArgumentList.Insert(0, "ulimit -c 0; ulimit -f 200; exec \"$0\" \"$@\"");
+        start.ArgumentList.Insert(0, "-c");
+        // The runtime's double-mapped code memory is a file too, and would meet the limit first.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using (var writer = Process.Start(start)!)
+        {
+            var printed = writer.StandardOutput.ReadToEnd();
+            writer.StandardError.ReadToEnd();
+            writer.WaitForExit();
+            Assert.True(printed.Length == 0 && writer.ExitCode != 0, $"the writer was not stopped during its start (exit {writer.ExitCode}, printed {printed})");
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.All(DamagedCopies(), copy => Assert.Equal(bytes, File.ReadAllBytes(copy)));
+
+        var log = new DebugLog();
+        var store = new JsonFileSettingsStore(path, log);
+        Assert.Equal(7, store.GetInt("counter"));
+        Assert.False(store.HasKey("BIG"));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(DamagedCopies())));
+        Assert.Single(log.Entries());
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged.tmp"));
+    }
+
+    [StraceFact]
+    public void After_each_rename_the_writer_flushes_the_folder_so_that_a_power_cut_keeps_the_new_file()
+    {
+        var path = _folder.File("settings.json");
+        var trace = _folder.File("calls.txt");
+        var start = WriterStartInfo(path);
+        start.FileName = "strace";
+        string[] straced = ["-f", "-o", trace, "-e", "trace=openat,fsync,rename,renameat,renameat2", DotnetHost()];
+        for (var k = 0; k < straced.Length; k++)
+            start.ArgumentList.Insert(k, straced[k]);
+        using (var writer = Process.Start(start)!)
+        {
+            writer.BeginErrorReadLine();
+            var saved = 0;
+            while (saved < 5 && writer.StandardOutput.ReadLine() is not null)
+                saved++;
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+            Assert.True(saved == 5, $"the writer under strace saved {saved} values before it ended");
+        }
+
+        // Each rename of the new file over the old one, then, from the same thread, the folder
+        // opened and flushed before the next save begins.
+        var calls = File.ReadAllLines(trace);
+        var renames = 0;
+        for (var k = 0; k < calls.Length; k++)
+        {
+            if (!calls[k].Contains($"\"{path}.tmp\", \"{path}\"", StringComparison.Ordinal) || !calls[k].EndsWith("= 0", StringComparison.Ordinal))
+                continue;
+            renames++;
+            var thread = calls[k].Split(' ')[0];
+            var after = calls.Skip(k + 1).Where(c => c.StartsWith(thread + " ", StringComparison.Ordinal))
+                .TakeWhile(c => !c.Contains(".lock\"", StringComparison.Ordinal)).ToList();
+            var opened = after.FirstOrDefault(c => c.Contains($"\"{_folder.Path}\"", StringComparison.Ordinal) && c.Contains("openat", StringComparison.Ordinal));
+            Assert.True(opened is not null, $"rename {renames} was not followed by opening the folder: {string.Join(" | ", after)}");
+            var folderHandle = opened!.Split("= ")[^1];
+            Assert.Contains(after, c => c.Contains($"fsync({folderHandle})", StringComparison.Ordinal) && c.EndsWith("= 0", StringComparison.Ordinal));
+        }
+        Assert.True(renames >= 4, $"only {renames} saves were seen in the trace");
+    }
+
+    private string[] DamagedCopies() =>
+        Directory.GetFiles(_folder.Path, "settings.json.damaged-*");
+
     /// <summary>Starts the writer, lets it save for a while once it is running, then kills it.</summary>
     private static (int LastPrinted, string Errors) RunAndKill(string settingsPath, TimeSpan runFor, string where)
     {
@@ -132,5 +218,17 @@ public sealed class SettingsKillTests : IDisposable
             Assert.Fail($"{where}: the settings file is not whole after the kill: {e.Message} ({File.ReadAllText(path)})");
             throw;
         }
+    }
+}
+
+/// <summary>A test that watches the writer's system calls; skipped where strace is not installed.</summary>
+public sealed class StraceFactAttribute : FactAttribute
+{
+    public StraceFactAttribute()
+    {
+        var onPath = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(folder => folder.Length > 0 && File.Exists(Path.Combine(folder, "strace")));
+        if (!OperatingSystem.IsLinux() || !onPath)
+            Skip = "strace is not installed";
     }
 }

@@ -1,6 +1,8 @@
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Tests.Storage;
+using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
 
 namespace ErrandTruck.Game.Tests.Core;
@@ -91,6 +93,30 @@ public sealed class GameConfigFileTests : IDisposable
         Assert.Contains(UserFile, warning.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string> UnusableAddresses => new()
+    {
+        "https://example.org/my store",
+        " https://example.org/store",
+        "https://example.org/store\t",
+        "https://example.org/\nstore",
+        "https://example.org/" + new string('a', GameConfigFile.MaxAddressLength),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableAddresses))]
+    public void A_page_address_with_spaces_or_of_absurd_length_gives_the_same_one_warning_and_keeps_the_default(string address)
+    {
+        var log = new DebugLog();
+
+        var config = LoadWith(System.Text.Json.JsonSerializer.Serialize(new { pages = new { store = address } }), log);
+
+        Assert.Equal(GameConfigFile.Defaults, config);
+        var warning = Assert.Single(log.Entries());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("page \"store\" must be an http or https address", warning.Message, StringComparison.Ordinal);
+        Assert.True(warning.Message.Length < 400, $"the warning repeats the whole address: {warning.Message.Length} characters");
+    }
+
     [Fact]
     public void One_bad_value_does_not_cost_the_good_ones_beside_it()
     {
@@ -116,6 +142,31 @@ public sealed class GameConfigFileTests : IDisposable
 
         Assert.Same(GameConfigFile.Defaults, config);
         Assert.Equal(1, log.CountLevel(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(GameConfigFile.UserFileName, "named pipe", "not a regular file")]
+    [InlineData(GameConfigFile.UserFileName, "link to an endless device", "not a regular file")]
+    [InlineData(GameConfigFile.UserFileName, "file over 1 MB", "larger than the 1 MB")]
+    [InlineData(AdSettingsFile.UserFileName, "named pipe", "not a regular file")]
+    [InlineData(AdSettingsFile.UserFileName, "link to an endless device", "not a regular file")]
+    [InlineData(AdSettingsFile.UserFileName, "file over 1 MB", "larger than the 1 MB")]
+    public async Task A_players_file_that_is_not_a_regular_file_of_sane_size_gives_one_warning_the_defaults_and_stays(string file, string what, string fault)
+    {
+        var path = Path.Combine(_folder, file);
+        SpecialFiles.Make(path, what);
+        var log = new DebugLog();
+
+        var load = Task.Run(() => file == GameConfigFile.UserFileName ? (object)GameConfigFile.Load(path, log) : AdSettingsFile.Load(path, log));
+        var finished = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(finished == load, $"the start hung on a {file} that is a {what}");
+
+        Assert.Same(file == GameConfigFile.UserFileName ? GameConfigFile.Defaults : AdSettingsFile.Defaults, await load);
+        var warning = Assert.Single(log.Entries());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(fault, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(path, warning.Message, StringComparison.Ordinal);
+        Assert.True(Path.Exists(path) || File.ResolveLinkTarget(path, returnFinalTarget: false) is not null, $"the {what} was not left in place");
     }
 
     [Fact]

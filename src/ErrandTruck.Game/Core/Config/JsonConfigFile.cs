@@ -1,6 +1,8 @@
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Storage;
 
 namespace ErrandTruck.Game.Core.Config;
 
@@ -24,23 +26,26 @@ public static class JsonConfigFile
     }
 
     /// <summary>
-    /// The text of the player's file; none when there is no such file, or when it cannot be read
-    /// (one warning says so and the defaults hold).
+    /// The text of the player's file; none when there is no such file, or when it cannot be used:
+    /// unreadable, not a regular file, or larger than a settings file may be (one warning says so,
+    /// the defaults hold, and the file is left as it is for the player to look at).
     /// </summary>
     public static string? ReadUserFile(string? path, string what, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        if (string.IsNullOrEmpty(path))
             return null;
-        try
+        var file = SettingsFileReader.Read(path);
+        if (file.Fault is not null)
         {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"{what} '{path}' cannot be read ({ex.Message}); using the defaults.");
+            log.Warning($"{what} '{path}' cannot be used ({file.Fault}); using the defaults.");
             return null;
         }
+        if (file.Bytes is null)
+            return null;
+        // As File.ReadAllText would: a byte order mark names the encoding, UTF-8 otherwise.
+        using var reader = new StreamReader(new MemoryStream(file.Bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>
