@@ -49,7 +49,7 @@ internal static class GameplayDialogs
         var gameOver = Dialog(scene, "GameOverDialog", "panel_red", "Crashed!", "The truck hit something it shouldn't.\nMind the traffic and the closed roads.");
         FailButtons(gameOver, "GameOver", controller);
 
-        var levelOver = Dialog(scene, "LevelOverDialog", "panel_red", "Level over", "This errand can't be finished now.");
+        var levelOver = Dialog(scene, "LevelOverDialog", "panel_red", "Level over", "The truck left the town behind.\nThis errand can't be finished now.");
         Hud2D.Button(levelOver, "LevelOverReplay", "Replay", "button_blue", new Vector2(-1.1f, -0.8f), controller, Replay, [Key.Enter, Key.R], [GamepadButton.South]);
         Hud2D.Button(levelOver, "LevelOverMenu", "Menu", "button_grey", new Vector2(1.1f, -0.8f), controller, Menu, [Key.M], [GamepadButton.East]);
     }

@@ -99,6 +99,14 @@ public static class GameplayScene
             loading = hud.Loading,
         });
         scene.CreateObject("TimeHandler").AddComponent(new TimeHandler());
+        var (townMin, townMax) = TownLimits.Of(plan);
+        gamePlay.AddComponent(new TownLimits
+        {
+            Truck = truck.transform,
+            Min = townMin,
+            Max = townMax,
+            OnLeftTown = new OperationRef(gamePlay, nameof(GameController.ShowLevelOverDialog)),
+        });
     }
 
     /// <summary>The second vehicle: a delivery van parked beside the depot.</summary>
