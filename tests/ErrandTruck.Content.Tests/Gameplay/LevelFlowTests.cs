@@ -153,6 +153,26 @@ public sealed class LevelFlowTests
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("gameover", "GameOverDialog")]
+    [InlineData("levelover", "LevelOverDialog")]
+    public void NoLaterEndDialogJoinsTheLevelCompleteOne(string how, string dialog)
+    {
+        var run = Started(1);
+        run.Controller.ShowLevelCompleteDialog();
+        run.Host.Seconds(0.5f);
+
+        // A traffic car bumping the parked truck, or anything else that would lose the level now.
+        if (how == "gameover")
+            run.Controller.ShowGameOverDialog();
+        else
+            run.Controller.ShowLevelOverDialog();
+        run.Host.Seconds(1f);
+
+        Assert.Equal(0f, run.DialogX("LevelCompleteDialog"), 0.01f);
+        Assert.Equal(10f, run.DialogX(dialog), 0.01f);
+    }
+
     [Fact]
     public void FreePlayHasSoundAPauseButtonAndAWayBackToTheMenu()
     {
