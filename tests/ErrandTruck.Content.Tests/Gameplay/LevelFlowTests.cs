@@ -4,6 +4,7 @@ using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Missions;
 
@@ -220,22 +221,23 @@ public sealed class LevelFlowTests
         var run = Started(2);
         var host = run.Host;
         var truck = host.Get(GameWin.TruckName);
-        var limits = TownLimits.Of(TownPlan.Default);
-        var body = truck.GetComponent<RigidBody>()!;
         host.Seconds(1f);
         Assert.Equal(10f, run.DialogX("LevelOverDialog"), 0.01f);
 
-        body.IsKinematic = true;
-        truck.transform.Position = new Vector3(limits.Max.X + 5f, TownPlan.GroundY + TownPlan.TruckOriginHeight, limits.Max.Y - 20f);
-        host.Frame();
-        body.IsKinematic = false;
+        // From the end of Market Street westwards, over the fields.
+        var edge = TownPlan.Default.Junctions.Single(j => j.Name == "Mill Road & Market Street").Position;
+        truck.transform.Position = new Vector3(edge.X, TownPlan.GroundY + TownPlan.TruckOriginHeight, edge.Y);
+        truck.transform.Rotation = Transform.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        host.HoldKey(Key.Up);
 
-        Assert.True(host.RunUntil(() => run.DialogX("LevelOverDialog") < 0.01f, 3f), "no level-over dialog");
+        Assert.True(host.RunUntil(() => run.DialogX("LevelOverDialog") < 0.01f, 20f), "no level-over dialog");
         host.Frames(2);
+        Assert.True(truck.transform.Position.X < TownLimits.Of(TownPlan.Default).Min.X);
         Assert.True(GameplayHost.Game.gameover);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Assert.Equal(10f, run.DialogX("GameOverDialog"), 0.01f);
         Assert.False(host.Get("PauseBtn").GetComponent<Button2D>()!.enabled);
+        host.ReleaseKey(Key.Up);
 
         host.Press("LevelOverReplay");
         Assert.True(host.RunUntil(() => run.Host.Find("StoryOk") is not null && GameplayHost.Game.i_CurrentLevel == 2 && !GameplayHost.Game.gameover, 8f));
