@@ -27,7 +27,7 @@ public sealed class TownLimits : Component, IOperationBindings
 
     private bool _left;
 
-    /// <summary>The town's extent: every junction and stop, and the margin around them.</summary>
+    /// <summary>The town's extent: its outermost junctions, and the margin around them.</summary>
     public static (Vector2 Min, Vector2 Max) Of(TownPlan plan)
     {
         var min = new Vector2(float.MaxValue);

@@ -298,8 +298,12 @@ public sealed partial class GameController
         dialog.transform.LocalPosition = at with { X = DialogHiddenX };
     }
 
-    /// <summary>Opens the game's own store page.</summary>
-    private void rateus() => Runtime.GetService<IPageOpener>()?.Open(GamePages.For(Runtime).StorePage);
+    /// <summary>Opens the game's own store page, unless the loading overlay already covers the button.</summary>
+    private void rateus()
+    {
+        if (!_leaving)
+            Runtime.GetService<IPageOpener>()?.Open(GamePages.For(Runtime).StorePage);
+    }
 
     /// <summary>Shows the loading overlay, waits in game time, then replaces the scene.</summary>
     private IEnumerator<Wait> waitForLoading(int SceneNum, float TimeToLoad)

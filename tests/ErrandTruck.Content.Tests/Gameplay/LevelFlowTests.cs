@@ -94,6 +94,24 @@ public sealed class LevelFlowTests
         Assert.Equal(10f, run.DialogX("PauseDialog"), 0.01f);
     }
 
+    [Fact]
+    public void RateUsUnderTheLoadingOverlayOpensNoPage()
+    {
+        var run = new GameplayHost(8);
+        var pages = new Menus.RecordingPageOpener();
+        run.Host.Runtime.SetService<Engine.Platform.IPageOpener>(pages);
+        run.Confirm();
+        run.Controller.ShowLevelCompleteDialog();
+        run.Host.Seconds(1.2f);
+        run.Host.Press("FinishedRate");
+        Assert.Single(pages.Opened);
+
+        run.Host.Press("FinishedReplay");
+        run.Host.Press("FinishedRate");
+        run.Host.TapKey(Key.Enter);
+        Assert.Single(pages.Opened);
+    }
+
     [Theory]
     [InlineData("timeover", "TimeOverFreePlay")]
     [InlineData("timeover", "TimeOverReplay")]
