@@ -13,6 +13,12 @@ internal static class GameplayDialogs
 {
     public const float HiddenX = 10f;
 
+    /// <summary>
+    /// Draw order of the dialogs' panels: everything from here up (dialogs, story panel, help,
+    /// loading overlay) is drawn over the stops' fade and the driving controls.
+    /// </summary>
+    public const int Order = 10;
+
     /// <summary>Label size of a row of three buttons, small enough for "Free drive".</summary>
     private const float RowLabel = 0.25f;
 
@@ -49,7 +55,7 @@ internal static class GameplayDialogs
         var gameOver = Dialog(scene, "GameOverDialog", "panel_red", "Crashed!", "The truck hit something it shouldn't.\nMind the traffic and the closed roads.");
         FailButtons(gameOver, "GameOver", controller);
 
-        var levelOver = Dialog(scene, "LevelOverDialog", "panel_red", "Level over", "This errand can't be finished now.");
+        var levelOver = Dialog(scene, "LevelOverDialog", "panel_red", "Level over", "The truck left the town behind.\nThis errand can't be finished now.");
         Hud2D.Button(levelOver, "LevelOverReplay", "Replay", "button_blue", new Vector2(-1.1f, -0.8f), controller, Replay, [Key.Enter, Key.R], [GamepadButton.South]);
         Hud2D.Button(levelOver, "LevelOverMenu", "Menu", "button_grey", new Vector2(1.1f, -0.8f), controller, Menu, [Key.M], [GamepadButton.East]);
     }
@@ -63,7 +69,7 @@ internal static class GameplayDialogs
 
     private static GameObject Dialog(Scene scene, string name, string panel, string title, string body)
     {
-        var dialog = Hud2D.Sprite(scene, name, panel, new Vector2(HiddenX, 0f), 10).gameObject;
+        var dialog = Hud2D.Sprite(scene, name, panel, new Vector2(HiddenX, 0f), Order).gameObject;
         Hud2D.Text(scene, name + "Title", title, new Vector2(0f, 1.55f), 0.42f, Rgba.White, 11, dialog);
         Hud2D.Text(scene, name + "Body", body, new Vector2(0f, 0.62f), 0.24f, GameplaySprites.Ink, 11, dialog, outline: false);
         return dialog;

@@ -26,7 +26,10 @@ internal static class GameplayMissions
     /// <summary>Low over the cargo box's roof (1.2 m above the truck's origin), so that it reads as the truck's own, and clear of it as it bobs.</summary>
     public const float ArrowHeight = 2.9f;
 
-    /// <summary>Over the driving controls, the HUD and the dialogs: a fade hides everything.</summary>
+    /// <summary>
+    /// Over the driving controls and the HUD, but under the dialogs: a dialog that comes up while a
+    /// stop has the screen black (a pause, the clock running out) must be seen.
+    /// </summary>
     private const int FadeSortOrder = 100;
 
     public static void Build(Scene scene, TownPlan plan, GameObject truck, GameObject map, List<GameObject> controls, ErrandObjects errands)
@@ -52,7 +55,7 @@ internal static class GameplayMissions
     private static GameObject FadeImage(Scene scene)
     {
         var canvas = scene.CreateObject(FadeCanvasName);
-        canvas.AddComponent(new UiCanvas { SortOrder = FadeSortOrder });
+        canvas.AddComponent(new UiCanvas { SortOrder = FadeSortOrder, Under2DOrder = GameplayDialogs.Order });
         var image = canvas.CreateChild(FadeImageName);
         image.AddComponent(new UiImage { Anchor = UiAnchor.Stretch, Color = Rgba.Black.WithAlpha(0f) });
         image.SetActive(false);

@@ -67,6 +67,8 @@ internal static class GameplayScene
         scene.CreateObject("Hud2dCamera").AddComponent(new Camera { Draws2DLayer = true, Depth = 10, Clear = CameraClear.None });
 
         var canvas = DriveCanvasBuilder.Build(scene, driver);
+        // The driving controls stay under the fade, as they do under the dialogs.
+        canvas.GetComponent<UiCanvas>()!.Under2DOrder = GameplayDialogs.Order;
         // Gas and handbrake share one slot of the control panel, so they show and hide together.
         var pedals = canvas.CreateChild("Pedals");
         driver.GasPedal!.transform.SetParent(pedals.transform);
@@ -99,6 +101,14 @@ internal static class GameplayScene
             loading = hud.Loading,
         });
         scene.CreateObject("TimeHandler").AddComponent(new TimeHandler());
+        var (townMin, townMax) = TownLimits.Of(plan);
+        gamePlay.AddComponent(new TownLimits
+        {
+            Truck = truck.transform,
+            Min = townMin,
+            Max = townMax,
+            OnLeftTown = new OperationRef(gamePlay, nameof(GameController.ShowLevelOverDialog)),
+        });
     }
 
     /// <summary>The second vehicle: a delivery van parked beside the depot.</summary>

@@ -14,8 +14,12 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
 {
     private readonly List<Renderer2D> _sorted = [];
 
-    /// <summary>Draws into the rectangle <paramref name="viewport"/> of the current target (pixels, origin top left).</summary>
-    public void Draw(Camera camera, DrawLists lists, UiRect viewport)
+    /// <summary>
+    /// Draws into the rectangle <paramref name="viewport"/> of the current target (pixels, origin
+    /// top left). With <paramref name="canvases"/>, the screen canvases taken into the 2D layer are
+    /// drawn between the 2D renderers, where their order puts them.
+    /// </summary>
+    public void Draw(Camera camera, DrawLists lists, UiRect viewport, UiLayerRenderer? canvases = null, Vector2 screen = default)
     {
         SortInDrawOrder(lists.Renderers2D);
 
@@ -25,6 +29,7 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
         for (var k = 0; k < _sorted.Count; k++)
         {
             var renderer = _sorted[k];
+            canvases?.DrawUnder(renderer.Order, screen);
             var position = renderer.transform.Position;
             var onScreen = centre + new Vector2(position.X - eye.X, eye.Y - position.Y) * pixelsPerUnit;
             switch (renderer)

@@ -11,7 +11,8 @@ namespace ErrandTruck.Desktop.Rendering;
 /// <summary>
 /// Draws a frame: every active camera in depth order (those drawing into textures first, so the
 /// screen can show them the same frame), 3D cameras with our lit shader and 2D cameras with the
-/// sprite layer, then the screen canvases. Needs an open window.
+/// sprite layer (which draws the canvases taken into it between its sprites), then the other
+/// screen canvases. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -75,6 +76,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         runtime.Input.ScreenSize = screen;
         SortCameras(lists.Cameras);
 
+        _ui.BeginFrame(runtime, lists);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(Backdrop));
         for (var pass = 0; pass < 2; pass++)
@@ -89,7 +91,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 DrawCamera(runtime, camera, lists, screen);
             }
         }
-        _ui.Draw(runtime, lists, screen);
+        _ui.DrawRest(screen);
         Stats.CountBatched(_batch.Flush());
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
@@ -124,7 +126,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Clear(camera);
         if (camera.Draws2DLayer)
         {
-            _hud.Draw(camera, lists, viewport);
+            // Canvases taken into the 2D layer belong to the screen's picture, not a texture's.
+            _hud.Draw(camera, lists, viewport, intoTexture ? null : _ui, screen);
             Stats.CountBatched(_batch.Flush());
         }
         else

@@ -9,16 +9,22 @@ using Transform = ErrandTruck.Engine.Scenes.Transform;
 namespace ErrandTruck.Desktop.Rendering;
 
 /// <summary>
-/// Draws the screen canvases last, lowest sort order first; within a canvas, parents before
-/// children and earlier siblings before later ones, the same order the pointer is tested in reverse.
+/// Draws the screen canvases, lowest sort order first; within a canvas, parents before children
+/// and earlier siblings before later ones, the same order the pointer is tested in reverse. A
+/// canvas taken into the 2D layer (<see cref="UiCanvas.Under2DOrder"/>) is drawn by the 2D pass
+/// when it reaches that order; the rest are drawn last, over everything.
 /// </summary>
 internal sealed class UiLayerRenderer(SpriteAtlases atlases, TextDrawer text, RenderTargets targets)
 {
     private readonly List<UiCanvas> _ordered = [];
+    private readonly List<bool> _drawn = [];
+    private SpriteLibrary? _library;
 
-    public void Draw(GameRuntime runtime, DrawLists lists, Vector2 screen)
+    /// <summary>Sorts this frame's canvases; none is drawn yet.</summary>
+    public void BeginFrame(GameRuntime runtime, DrawLists lists)
     {
         _ordered.Clear();
+        _drawn.Clear();
         var canvases = lists.Canvases;
         for (var k = 0; k < canvases.Count; k++)
         {
@@ -27,10 +33,35 @@ internal sealed class UiLayerRenderer(SpriteAtlases atlases, TextDrawer text, Re
             while (at > 0 && _ordered[at - 1].SortOrder > canvas.SortOrder)
                 at--;
             _ordered.Insert(at, canvas);
+            _drawn.Add(false);
         }
-        var library = SpriteLibrary.Of(runtime);
+        _library = SpriteLibrary.Of(runtime);
+    }
+
+    /// <summary>Draws the canvases that go under 2D renderers of <paramref name="order"/> and not yet drawn.</summary>
+    public void DrawUnder(int order, Vector2 screen)
+    {
         for (var k = 0; k < _ordered.Count; k++)
-            DrawNode(_ordered[k].transform, screen, library, isCanvasRoot: true);
+        {
+            if (!_drawn[k] && _ordered[k].Under2DOrder is { } under && under <= order)
+                DrawCanvas(k, screen);
+        }
+    }
+
+    /// <summary>Draws every canvas the 2D pass did not: they lie over the whole picture.</summary>
+    public void DrawRest(Vector2 screen)
+    {
+        for (var k = 0; k < _ordered.Count; k++)
+        {
+            if (!_drawn[k])
+                DrawCanvas(k, screen);
+        }
+    }
+
+    private void DrawCanvas(int index, Vector2 screen)
+    {
+        _drawn[index] = true;
+        DrawNode(_ordered[index].transform, screen, _library!, isCanvasRoot: true);
     }
 
     private void DrawNode(Transform node, Vector2 screen, SpriteLibrary library, bool isCanvasRoot)

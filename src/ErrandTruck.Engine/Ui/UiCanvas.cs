@@ -15,6 +15,17 @@ public sealed class UiCanvas : Component
 
     public bool BlocksInputBelow;
 
+    /// <summary>
+    /// Takes the canvas into the 2D layer: it is drawn just before the first 2D renderer of this
+    /// order or higher, so that those (a scene's dialogs) stay on top of it. Canvases drawn at the
+    /// same point keep their sort order among themselves. Unset, the canvas draws over the whole
+    /// 2D layer. The pointer still asks canvases before 2D buttons.
+    /// </summary>
+    public int? Under2DOrder;
+
+    /// <summary>Whether this canvas is drawn over <paramref name="renderer"/> of the 2D layer.</summary>
+    public bool DrawsOver(Renderer2D renderer) => Under2DOrder is not { } under || renderer.Order < under;
+
     protected internal override void OnEnable() => DrawLists.Of(Runtime).Add(this);
 
     protected internal override void OnDisable() => DrawLists.Of(Runtime).Remove(this);

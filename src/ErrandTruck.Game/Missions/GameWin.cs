@@ -16,7 +16,7 @@ namespace ErrandTruck.Game.Missions;
 /// level ends with the level-complete dialog. Level 7's last checkpoint ends the level without a
 /// delivery. The lists are filled by the scene content and addressed by fixed positions.
 /// </summary>
-public sealed partial class GameWin : Component, ITriggerListener
+public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
 {
     public const string CheckpointTag = "MissionCollider";
     public const string TruckName = "Model_Truck";
@@ -57,6 +57,12 @@ public sealed partial class GameWin : Component, ITriggerListener
     public GameObject[] chart = [];
 
     private HashSet<string>? _reported;
+
+    /// <summary>From the checkpoint that froze the truck until the stop releases it (after the last stop: for good).</summary>
+    private bool _holdingTruck;
+
+    /// <summary>A pause in the middle of a stop must not let the truck roll through the delivery.</summary>
+    public bool HoldsBody => _holdingTruck;
 
     private static GameManager Game => GameManager.Instance;
 
@@ -171,6 +177,7 @@ public sealed partial class GameWin : Component, ITriggerListener
             return;
         }
         body.IsKinematic = true;
+        _holdingTruck = true;
     }
 
     private void ReleaseTruck()
@@ -181,6 +188,7 @@ public sealed partial class GameWin : Component, ITriggerListener
             Report("a rigid body on the truck itself");
             return;
         }
+        _holdingTruck = false;
         body.IsKinematic = false;
     }
 

@@ -15,6 +15,8 @@ public sealed partial class GameController
     /// <summary>Shows the time-over dialog; only the first call in a scene asks for the level-fail ad.</summary>
     public void ShowTimeOver()
     {
+        if (_completeShown)
+            return;
         if (!isOnce)
         {
             AdRequests.Ask(Runtime, adLocation.LevelFail);
@@ -58,12 +60,17 @@ public sealed partial class GameController
                 Slide("LevelCompleteDialog", DialogShownX, 1f, Ease.EaseInOutQuad, nameof(ads1));
                 Settings.SetFlag(SettingsKeys.LevelLockKey(game.i_CurrentLevel + 1), false);
             }
+            _completeShown = true;
+            // Won in the clock's last second: the time-over dialog may already be on its way in.
+            SendBack("TimeOverDialog");
         }
         win = true;
     }
 
     public void ShowGameOverDialog()
     {
+        if (_completeShown)
+            return;
         AdRequests.Ask(Runtime, adLocation.LevelFail);
         if (Game.i == 2)
             Entry(controls, 3)?.SetActive(false);
@@ -76,6 +83,8 @@ public sealed partial class GameController
 
     public void ShowLevelOverDialog()
     {
+        if (_completeShown)
+            return;
         AdRequests.Ask(Runtime, adLocation.LevelFail);
         HideControlsForDialog();
         HideHud();
@@ -91,7 +100,8 @@ public sealed partial class GameController
 
     private void FreezeOnce()
     {
-        if (adscheck)
+        // A dialog that arrives once the player has chosen the way out must not stop the loading wait.
+        if (adscheck || _leaving)
             return;
         adscheck = true;
         Freeze();
@@ -100,7 +110,7 @@ public sealed partial class GameController
     private void PauseBtnUp()
     {
         var game = Game;
-        if (game.gameover)
+        if (game.gameover || _leaving)
             return;
         SetKinematic(position, true);
         AdRequests.Ask(Runtime, adLocation.Pause);
@@ -129,39 +139,51 @@ public sealed partial class GameController
 
     private void ResumeBtnUp()
     {
+        if (_leaving)
+            return;
         var game = Game;
         map?.SetActive(true);
         game.pause = false;
         AdRequests.Ask(Runtime, adLocation.Resume);
-        SetKinematic(position, false);
+        Release(position);
         Runtime.Audio.Paused = false;
+        // Free play drives on the keys: the pedals it never showed stay away.
+        var freePlay = game.i_GameMode != 1;
         switch (game.i)
         {
             case 1:
-                SetKinematic(Entry(cars, 0), false);
-                for (var k = 0; k <= 3; k++)
+                Release(Entry(cars, 0));
+                for (var k = 0; k <= 3 && !freePlay; k++)
                     SetScale(k, 1f);
                 break;
             case 2:
                 Entry(controls, 3)?.SetActive(true);
                 break;
             case 3:
-                SetKinematic(Entry(cars, 1), false);
+                Release(Entry(cars, 1));
                 SetScale(0, 1.5f);
                 SetScale(1, 1.5f);
                 SetScale(2, 2f);
                 break;
         }
-        SetRenderer("TimerText", true);
-        SetRenderer("TimerBg", true);
+        // Free play has no countdown to show again.
+        if (!freePlay)
+        {
+            SetRenderer("TimerText", true);
+            SetRenderer("TimerBg", true);
+        }
         game.b_IsDialogOpened = false;
         SetRenderer("PauseBtn", true);
         Slide("PauseDialog", DialogHiddenX, 0.5f, Ease.EaseInOutQuad, null);
         Unfreeze();
     }
 
-    /// <summary>Called when the pause dialog has arrived: the game stops.</summary>
-    private void EnableTimeScale() => Freeze();
+    /// <summary>Called when the pause dialog has arrived: the game stops, unless the player is already leaving.</summary>
+    private void EnableTimeScale()
+    {
+        if (!_leaving)
+            Freeze();
+    }
 
     /// <summary>Bound in the scene content (the free-play button also calls it to leave a frozen dialog).</summary>
     private void DisableTimeScale() => Unfreeze();
@@ -182,6 +204,8 @@ public sealed partial class GameController
 
     private void NextLevelBtnUp()
     {
+        if (!StartLeaving())
+            return;
         // The dialog is already in place, so this slide is a half-second pause before moving on.
         Slide("LevelCompleteDialog", DialogShownX, 0.5f, Ease.EaseInOutQuad, nameof(NextBtnActive));
         Time.TimeScale = 1f;
@@ -199,6 +223,8 @@ public sealed partial class GameController
 
     private void ReplayBtnUp()
     {
+        if (!StartLeaving())
+            return;
         AdRequests.Ask(Runtime, adLocation.Loading);
         Runtime.Audio.Paused = true;
         var game = Game;
@@ -215,6 +241,8 @@ public sealed partial class GameController
 
     private void MenuBtnUp()
     {
+        if (!StartLeaving())
+            return;
         AdRequests.Ask(Runtime, adLocation.Loading);
         gameover = false;
         Runtime.Audio.Paused = true;
@@ -240,12 +268,42 @@ public sealed partial class GameController
     /// <summary>Free play for the rest of the run; the level starts again without a countdown.</summary>
     private void FreeLevelUp()
     {
+        if (!StartLeaving())
+            return;
         Game.i_GameMode = 2;
+        // As the other ways out do: a loss or a time-over must not follow the truck into free play.
+        ClearLevelOutcome();
         StartSequence(waitForLoading(2, LoadingSeconds));
     }
 
-    /// <summary>Opens the game's own store page.</summary>
-    private void rateus() => Runtime.GetService<IPageOpener>()?.Open(GamePages.For(Runtime).StorePage);
+    /// <summary>
+    /// The first press of a dialog's way out wins: from here the loading overlay takes every press,
+    /// so a second Next, Replay, Menu or Free drive (or the hidden pause button) does nothing.
+    /// </summary>
+    private bool StartLeaving()
+    {
+        if (_leaving)
+            return false;
+        _leaving = true;
+        return true;
+    }
+
+    /// <summary>Takes a dialog off screen at once, with any slide it had under way.</summary>
+    private void SendBack(string dialogName)
+    {
+        if (Find(dialogName) is not { } dialog)
+            return;
+        Tweens.Stop(dialog, TweenKind.Move);
+        var at = dialog.transform.LocalPosition;
+        dialog.transform.LocalPosition = at with { X = DialogHiddenX };
+    }
+
+    /// <summary>Opens the game's own store page, unless the loading overlay already covers the button.</summary>
+    private void rateus()
+    {
+        if (!_leaving)
+            Runtime.GetService<IPageOpener>()?.Open(GamePages.For(Runtime).StorePage);
+    }
 
     /// <summary>Shows the loading overlay, waits in game time, then replaces the scene.</summary>
     private IEnumerator<Wait> waitForLoading(int SceneNum, float TimeToLoad)

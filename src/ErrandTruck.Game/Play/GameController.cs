@@ -77,6 +77,12 @@ public sealed partial class GameController : Component
     public bool adscheck;
     private bool isOnce;
 
+    /// <summary>A dialog button has started the move to another scene; nothing may stop or repeat it.</summary>
+    private bool _leaving;
+
+    /// <summary>The level-complete dialog is on its way in: the level is won and no other end dialog joins it.</summary>
+    private bool _completeShown;
+
     /// <summary>How long the loading overlay shows before the next scene replaces this one.</summary>
     public const float LoadingSeconds = 7f;
 
@@ -171,7 +177,21 @@ public sealed partial class GameController : Component
         {
             // Free play: no countdown, so its background goes.
             Game.go_Timer?.SetActive(false);
+            StartFreePlay();
         }
+    }
+
+    /// <summary>
+    /// Free play has no countdown and keeps the on-screen pedals away (the keys drive), but it has
+    /// sound and the pause button, whose dialog is the way back to the menu.
+    /// </summary>
+    private void StartFreePlay()
+    {
+        Runtime.Audio.Paused = false;
+        SetRenderer("PauseBtn", true);
+        if (Find("PauseBtn")?.GetComponent<Button2D>() is { } pause)
+            pause.enabled = true;
+        Game.b_IsDialogOpened = false;
     }
 
     /// <summary>Starts the level and its countdown; a second call only shows the level's objects again.</summary>
@@ -388,6 +408,20 @@ public sealed partial class GameController : Component
     {
         if (obj?.GetComponent<RigidBody>() is { } body)
             body.IsKinematic = kinematic;
+    }
+
+    /// <summary>Lets physics move a body again, unless a stop still holds it.</summary>
+    private void Release(GameObject? obj)
+    {
+        if (obj is null)
+            return;
+        var components = obj.Components;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is IBodyHold { HoldsBody: true })
+                return;
+        }
+        SetKinematic(obj, false);
     }
 
     /// <summary>Slides a dialog along local x; on arrival calls <paramref name="arrival"/> on this controller.</summary>

@@ -74,7 +74,7 @@ public sealed class CountdownTests
     /// <summary>The end check's arbitration in the last second of the countdown.</summary>
     [Theory]
     [InlineData(false, false, 0, 0, true, false)]   // nothing pending: time-over, "time" set
-    [InlineData(true, false, 2, 2, true, true)]     // the win came first: level complete as well
+    [InlineData(true, false, 2, 2, false, true)]    // the win came first: the level-complete dialog alone
     [InlineData(true, false, 0, 1, true, false)]    // a win without the arbiter: time-over claims it
     [InlineData(false, true, 0, 0, false, false)]   // paused: nothing shown, arbiter untouched
     public void TheLastSecondArbitratesBetweenTheWinAndTheClock(bool win, bool pause, int arbiterBefore, int arbiterAfter, bool timeOverShown, bool completeShown)

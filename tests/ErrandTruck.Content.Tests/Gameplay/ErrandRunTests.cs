@@ -55,7 +55,7 @@ public sealed class ErrandRunTests
             var goal = level <= 2 ? host.Get(stop.Checkpoint).transform.Position : GameplayLayout.GoalOf(stop);
             AssertArrowPointsAt(host, goal, stop.Checkpoint);
 
-            TeleportInto(truck, host.Get(stop.Checkpoint));
+            GameplayHost.TeleportInto(truck, host.Get(stop.Checkpoint));
             if (stop.Delivery is null)
                 break;
             Assert.True(host.RunUntil(() => ShownScene(mission) is not null, 6f), $"no delivery scene at {stop.Checkpoint}");
@@ -120,7 +120,7 @@ public sealed class ErrandRunTests
         var fatal = host.Scene!.FindAll(zone).First(o => o.GetComponent<Collider>() is { IsTrigger: true });
         Assert.Equal(gameover.FatalZoneTag, fatal.Tag);
 
-        TeleportInto(host.Get(GameWin.TruckName), fatal);
+        GameplayHost.TeleportInto(host.Get(GameWin.TruckName), fatal);
 
         Assert.True(host.RunUntil(() => run.DialogX(GameOverDialog) < 0.01f, 5f), "no game-over dialog");
         Assert.True(GameplayHost.Game.gameover);
@@ -157,15 +157,6 @@ public sealed class ErrandRunTests
         run.Confirm();
         run.Host.Frame();
         return run;
-    }
-
-    /// <summary>Puts the truck, held still, in the middle of a zone facing along it, as if it had just driven in.</summary>
-    private static void TeleportInto(GameObject truck, GameObject zone)
-    {
-        truck.GetComponent<RigidBody>()!.IsKinematic = true;
-        var middle = zone.transform.Position;
-        truck.transform.Position = new Vector3(middle.X, TownPlan.GroundY + TownPlan.TruckOriginHeight, middle.Z);
-        truck.transform.Rotation = zone.transform.Rotation;
     }
 
     private static GameObject? ShownScene(GameWin mission) => mission.anima.FirstOrDefault(a => a.ActiveSelf);

@@ -1,6 +1,9 @@
+using System.Numerics;
 using ErrandTruck.Content.Gameplay;
+using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Advertising;
 using ErrandTruck.Engine.Hosting;
+using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Storage;
 using ErrandTruck.Game.Ads;
@@ -70,4 +73,13 @@ internal sealed class GameplayHost
     public void Confirm() => Host.Press("StoryOk");
 
     public float DialogX(string name) => Host.Get(name).transform.LocalPosition.X;
+
+    /// <summary>Puts the truck, held still, in the middle of a zone facing along it, as if it had just driven in.</summary>
+    public static void TeleportInto(GameObject truck, GameObject zone)
+    {
+        truck.GetComponent<RigidBody>()!.IsKinematic = true;
+        var middle = zone.transform.Position;
+        truck.transform.Position = new Vector3(middle.X, TownPlan.GroundY + TownPlan.TruckOriginHeight, middle.Z);
+        truck.transform.Rotation = zone.transform.Rotation;
+    }
 }

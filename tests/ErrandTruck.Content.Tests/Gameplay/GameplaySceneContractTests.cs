@@ -56,6 +56,27 @@ public sealed class GameplaySceneContractTests
         Assert.All(controller.controls, c => Assert.NotNull(c));
     }
 
+    [Fact]
+    public void TheStopsFadeCoversTheHudAndTheDrivingControlsButEveryDialogAndTheLoadingOverlayLieOverIt()
+    {
+        var scene = BuiltScene();
+        var fade = One(scene, GameplayMissions.FadeCanvasName).GetComponent<UiCanvas>()!;
+        var controls = One(scene, "DriveCanvas").GetComponent<UiCanvas>()!;
+        Assert.Equal(fade.Under2DOrder, controls.Under2DOrder);
+        Assert.True(controls.SortOrder < fade.SortOrder);
+
+        foreach (var hud in new[] { "TimerText", "TimerBg", "PauseBtn", "MiniMap" })
+            Assert.True(fade.DrawsOver(One(scene, hud).GetComponent<Renderer2D>()!), $"the fade leaves '{hud}' in view");
+        var over = new List<Renderer2D>();
+        foreach (var name in new[] { "LevelCompleteDialog", "GameCompleteDialog", "GameOverDialog", "TimeOverDialog", "LevelOverDialog", "PauseDialog", "Loading" })
+        {
+            over.Clear();
+            One(scene, name).GetComponentsInChildren(over);
+            Assert.NotEmpty(over);
+            Assert.All(over, r => Assert.False(fade.DrawsOver(r), $"the fade hides '{r.gameObject.Name}' of '{name}'"));
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
