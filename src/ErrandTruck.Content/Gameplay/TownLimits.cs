@@ -12,7 +12,7 @@ namespace ErrandTruck.Content.Gameplay;
 /// Only a running timed level ends so, once, and not after a win, a loss or during a pause;
 /// free play may roam the fields.
 /// </summary>
-public sealed class TownLimits : Component, IOperationBindings
+internal sealed class TownLimits : Component, IOperationBindings
 {
     /// <summary>How far past the outermost street the fields still count as town.</summary>
     public const float Margin = 45f;
