@@ -34,6 +34,8 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     [InlineData(310, 2, 7, true)]
     [InlineData(311, 2, 8, true)]
     [InlineData(312, 2, 8, false)]
+    [InlineData(412, 2, 5, true)]
+    [InlineData(428, 2, 5, true)]
     public void Random_play_breaks_no_rule(int seed, int scene, int level, bool autopilot)
     {
         using var run = new RandomRun(seed, new RunStart(scene, level, autopilot));
