@@ -119,7 +119,8 @@ internal sealed class RandomRun : IDisposable
     {
         GameController.gameover = false;
         GameController.levelcomplet = false;
-        var store = new JsonFileSettingsStore(SettingsFile, new DebugLog());
+        // The store keeps its own log; an error there counts like one of the game's.
+        var store = new JsonFileSettingsStore(SettingsFile, new DebugLog { Sink = _invariants.Errors });
         if (!freshInstall && !store.HasKey(AppConstants.IS_FIRST_TIME))
         {
             MenuRun.PlayableUpTo(store, _start.Level);
