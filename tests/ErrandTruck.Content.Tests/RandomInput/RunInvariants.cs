@@ -136,8 +136,11 @@ internal sealed class RunInvariants
         {
             if (!dialog.ActiveInHierarchy || MathF.Abs(dialog.transform.LocalPosition.X) >= OnScreenX)
                 continue;
-            // A dialog drawn on a screen canvas above the fade's stays visible; the 2D layer is drawn under every canvas.
+            // A dialog drawn on a screen canvas above the fade's stays visible, and so does a 2D
+            // dialog that the fade's canvas is drawn under.
             if (dialog.GetComponent<UiElement>()?.Canvas is { } canvas && canvas.SortOrder > fadeCanvas.SortOrder)
+                continue;
+            if (dialog.GetComponent<Renderer2D>() is { } picture && !fadeCanvas.DrawsOver(picture))
                 continue;
             return string.Create(CultureInfo.InvariantCulture,
                 $"a dialog shown is never under an opaque fade: \"{dialog.Name}\" at x = {dialog.transform.LocalPosition.X:F2} under \"{_fade.gameObject.Name}\" at alpha {_fade.Alpha:F2}, time scale {runtime.Time.TimeScale}");

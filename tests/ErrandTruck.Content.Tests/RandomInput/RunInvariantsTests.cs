@@ -52,7 +52,7 @@ public sealed class RunInvariantsTests
     }
 
     [Fact]
-    public void A_dialog_under_an_opaque_fade_is_named_and_one_over_a_clear_fade_is_not()
+    public void A_dialog_under_an_opaque_fade_is_named_and_one_over_a_clear_fade_or_drawn_above_it_is_not()
     {
         var game = new GameplayHost(1);
         game.Confirm();
@@ -65,6 +65,10 @@ public sealed class RunInvariantsTests
         Assert.Null(invariants.Check(game.Host.Runtime, game.Settings));
 
         image.Alpha = 1f;
+        Assert.Null(invariants.Check(game.Host.Runtime, game.Settings));
+
+        // The fade drawn over the whole 2D layer again, as it once was: the black screen.
+        image.Canvas!.Under2DOrder = null;
         Assert.StartsWith("a dialog shown is never under an opaque fade: \"PauseDialog\"", invariants.Check(game.Host.Runtime, game.Settings));
     }
 }
