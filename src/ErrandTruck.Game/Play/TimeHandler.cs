@@ -50,19 +50,26 @@ public sealed class TimeHandler : Component
         timer?.SetText(Format(game.f_Munites, game.f_Seconds, game.f_Miliseconds));
     }
 
-    /// <summary>"{minutes}:{seconds}:{hundredths}", unpadded, hundredths truncated toward zero.</summary>
+    /// <summary>
+    /// "{minutes}:{seconds}:{hundredths}", unpadded, hundredths truncated toward zero. A frame
+    /// step can carry the hundredths (and on the last frame the whole clock) a little below zero
+    /// before the next step refills them; the clock then reads 0 in that place, never a minus.
+    /// </summary>
     internal ReadOnlySpan<char> Format(float minutes, float seconds, float hundredths)
     {
         var span = _text.AsSpan();
         var length = 0;
-        minutes.TryFormat(span, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        NotBelowZero(minutes).TryFormat(span, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
         length += written;
         span[length++] = ':';
-        seconds.TryFormat(span[length..], out written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        NotBelowZero(seconds).TryFormat(span[length..], out written, provider: System.Globalization.CultureInfo.InvariantCulture);
         length += written;
         span[length++] = ':';
-        ((int)hundredths).TryFormat(span[length..], out written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        Math.Max((int)hundredths, 0).TryFormat(span[length..], out written, provider: System.Globalization.CultureInfo.InvariantCulture);
         length += written;
         return span[..length];
     }
+
+    // Written as a comparison so that minus zero prints as "0" too.
+    private static float NotBelowZero(float value) => value > 0f ? value : 0f;
 }

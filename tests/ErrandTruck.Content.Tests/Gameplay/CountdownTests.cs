@@ -38,6 +38,33 @@ public sealed class CountdownTests
         Assert.InRange(run.Host.Runtime.Time.Time, 118.5, 121.5);
     }
 
+    /// <summary>
+    /// Frame steps that do not divide a second take the hundredths below zero before the next
+    /// frame refills them; the clock still reads as plain numbers, down to the last frame.
+    /// </summary>
+    [Theory]
+    [InlineData(0.037f)]
+    [InlineData(0.043f)]
+    public void TheClockNeverShowsANegativeFieldWhateverTheFrameStep(float frameStep)
+    {
+        var run = new GameplayHost(4, frameStep);
+        run.Confirm();
+        var game = GameplayHost.Game;
+        game.f_Seconds = 6f;
+        game.f_Munites = 0f;
+
+        var shown = new List<string>();
+        while (!game.b_IsGameOver)
+        {
+            run.Host.Frame();
+            shown.Add(Clock(run));
+            Assert.True(run.Host.Runtime.Time.Time < 20, "the countdown did not run out");
+        }
+
+        Assert.All(shown, text => Assert.Matches(@"^(0|[1-9][0-9]*):(0|[1-9][0-9]?):(0|[1-9][0-9]?)$", text));
+        Assert.Equal("0:0:0", shown[^1]);
+    }
+
     [Fact]
     public void PausedTimeHoldsTheClock()
     {
