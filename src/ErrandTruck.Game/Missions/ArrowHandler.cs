@@ -24,14 +24,15 @@ public sealed class ArrowHandler : Component
         var game = GameManager.Instance;
         if (game.i_GameMode != 1 || arrow is null || !arrow.ActiveSelf)
             return;
-        Log.Info(ArrowShownLine);
+        // Every frame: kept in memory, never in the log file.
+        Log.Trace(ArrowShownLine);
         if (!game.b_IsTimeEnable)
             return;
-        Log.Info(TimerRunningLine);
+        Log.Trace(TimerRunningLine);
         if (!ArrowTargets.TryFor(game.i_CurrentLevel, game.i, out var row))
             return;
         if (row.ExtraLine is not null)
-            Log.Info(row.ExtraLine);
+            Log.Trace(row.ExtraLine);
         var pointer = Find(row.Pointer);
         var target = Find(row.Target);
         if (pointer is null || target is null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
@@ -45,6 +46,8 @@ internal sealed class MissionScene
     {
         Host = host;
         host.Log.Sink = Lines;
+        // The tally counts every line, the per-frame ones too.
+        host.Log.SinkLevel = LogLevel.Trace;
     }
 
     /// <summary>Every line written in the run, counted.</summary>
