@@ -17,7 +17,9 @@ public sealed class ArrowHandler : Component
     /// <summary>Guidance is on while this object is shown (its own flag, whatever its parents do).</summary>
     public GameObject? arrow;
 
-    private HashSet<string>? _reported;
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
 
     protected override void Update()
     {
@@ -33,13 +35,7 @@ public sealed class ArrowHandler : Component
             return;
         if (row.ExtraLine is not null)
             Log.Trace(row.ExtraLine);
-        var pointer = Find(row.Pointer);
-        var target = Find(row.Target);
-        if (pointer is null || target is null)
-        {
-            MissingContent.Report(this, ref _reported, pointer is null ? $"the arrow \"{row.Pointer}\"" : $"the goal \"{row.Target}\"");
-            return;
-        }
-        pointer.transform.LookAt(target.transform.Position);
+        if (Parts.Find(row.Pointer) is { } pointer && Parts.Find(row.Target) is { } target)
+            pointer.transform.LookAt(target.transform.Position);
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class GameWin
     /// <summary>Called 0.1 s after a stop's fade-in: the scene is watched for a while, then the next step follows.</summary>
     public void waiting()
     {
-        Show(fadeImg, "'fadeImg'", false);
+        Parts.Hide(fadeImg, nameof(fadeImg));
         var game = Game;
         if (WaitingTable.For(game.i_CurrentLevel, game.count) is { } next)
             Invoke(next.Operation, next.Delay);
@@ -34,7 +34,7 @@ public sealed partial class GameWin
     private IEnumerator<Wait> fadeOut()
     {
         Runtime.Audio.Paused = false;
-        Show(fadeImg, "'fadeImg'", true);
+        Parts.Show(fadeImg, nameof(fadeImg));
         yield return Wait.ForSeconds(FadeStepSeconds);
         tranparancy += 0.1f;
         if (WriteFadeAlpha(tranparancy) < 1.0f)
@@ -62,7 +62,7 @@ public sealed partial class GameWin
 
     private IEnumerator<Wait> fadeOut1()
     {
-        Show(fadeImg, "'fadeImg'", true);
+        Parts.Show(fadeImg, nameof(fadeImg));
         yield return Wait.ForSeconds(FadeStepSeconds);
         tranparancy += 0.1f;
         if (WriteFadeAlpha(tranparancy) < 1.0f)
@@ -85,7 +85,7 @@ public sealed partial class GameWin
             yield break;
         }
         ResetFadesOnce();
-        Show(fadeImg, "'fadeImg'", false);
+        Parts.Hide(fadeImg, nameof(fadeImg));
     }
 
     /// <summary>
@@ -110,12 +110,8 @@ public sealed partial class GameWin
     /// </summary>
     private float WriteFadeAlpha(float alpha)
     {
-        var image = fadeImg?.GetComponent<UiImage>();
-        if (image is null)
-        {
-            Report("the image on 'fadeImg'");
+        if (Parts.Get<UiImage>(fadeImg, nameof(fadeImg)) is not { } image)
             return alpha;
-        }
         image.Alpha = alpha;
         return image.Alpha;
     }
@@ -124,7 +120,7 @@ public sealed partial class GameWin
     private void SetUpDelivery()
     {
         SetPauseButton(false);
-        Show(map, "'map'", false);
+        Parts.Hide(map, nameof(map));
         var game = Game;
         if (game.i == 1)
         {
@@ -153,18 +149,13 @@ public sealed partial class GameWin
             Resolve(target)?.SetActive(false);
         foreach (var target in row.Show)
             Resolve(target)?.SetActive(true);
-        if (row.Place is { } place && Entry(anima, 1, "anima") is { } scene)
+        if (row.Place is { } place && Parts.Entry(anima, 1, nameof(anima)) is { } scene)
         {
             scene.transform.LocalPosition = place.LocalPosition;
             scene.transform.LocalRotation = EulerAngles.ToQuaternion(new(0f, place.Yaw, 0f));
         }
-        if (Entry(anima, row.Play, "anima") is { } played)
-        {
-            if (played.GetComponent<LegacyAnimation>() is { } animation)
-                animation.Play();
-            else
-                Report($"the legacy animation of 'anima' entry {row.Play}");
-        }
+        if (Parts.Entry(anima, row.Play, nameof(anima)) is { } played)
+            Parts.Get<LegacyAnimation>(played, nameof(anima))?.Play();
     }
 
     /// <summary>Behind the black again: the delivery scene ends, the next stop's objects appear and the truck is released.</summary>
@@ -197,7 +188,7 @@ public sealed partial class GameWin
         {
             // An object a stop destroyed earlier is simply gone; anything else is a gap in the scene.
             if (obj is null)
-                Report(target.ToString());
+                Parts.Missing(target.ToString());
             return null;
         }
         return obj;

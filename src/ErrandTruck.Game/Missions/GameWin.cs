@@ -56,7 +56,9 @@ public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
     /// <summary>Per-stop objects a delivery hides (or, at level 6's second stop, shows); entries 0 to 9 are used.</summary>
     public GameObject[] chart = [];
 
-    private HashSet<string>? _reported;
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
 
     /// <summary>From the checkpoint that froze the truck until the stop releases it (after the last stop: for good).</summary>
     private bool _holdingTruck;
@@ -115,7 +117,7 @@ public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
     {
         for (var k = 0; k <= 3; k++)
             ScaleControl(k, 1f);
-        Show(map, "'map'", true);
+        Parts.Show(map, nameof(map));
         SetPauseButton(true);
         Runtime.Audio.Paused = false;
     }
@@ -170,74 +172,36 @@ public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
 
     private void FreezeTruck()
     {
-        var body = Find(TruckName)?.GetComponent<RigidBody>();
-        if (body is null)
-        {
-            Report($"the truck \"{TruckName}\" with a rigid body");
+        if (Parts.Find<RigidBody>(TruckName) is not { } body)
             return;
-        }
         body.IsKinematic = true;
         _holdingTruck = true;
     }
 
     private void ReleaseTruck()
     {
-        var body = GetComponent<RigidBody>();
-        if (body is null)
-        {
-            Report("a rigid body on the truck itself");
+        if (Parts.Get<RigidBody>(gameObject, TruckName) is not { } body)
             return;
-        }
         _holdingTruck = false;
         body.IsKinematic = false;
     }
 
-    private GameController? Controller()
-    {
-        var controller = Find(ControllerObjectName)?.GetComponent<GameController>();
-        if (controller is null)
-            Report($"the level controller on \"{ControllerObjectName}\"");
-        return controller;
-    }
+    private GameController? Controller() => Parts.Find<GameController>(ControllerObjectName);
 
     /// <summary>The pause button's picture and its button together: a delivery must neither show it nor let it react.</summary>
     private void SetPauseButton(bool on)
     {
-        var button = Find(PauseButtonName);
-        if (button is null)
-        {
-            Report($"\"{PauseButtonName}\"");
+        if (Parts.Find(PauseButtonName) is not { } button)
             return;
-        }
-        if (button.GetComponent<Renderer>() is { } renderer)
+        if (Parts.Get<Renderer>(button, PauseButtonName) is { } renderer)
             renderer.enabled = on;
-        if (button.GetComponent<Button2D>() is { } press)
+        if (Parts.Get<Button2D>(button, PauseButtonName) is { } press)
             press.enabled = on;
     }
 
     private void ScaleControl(int index, float scale)
     {
-        if (Entry(controls, index, "controls") is { } control)
+        if (Parts.Entry(controls, index, nameof(controls)) is { } control)
             control.transform.LocalScale = new Vector3(scale);
     }
-
-    private void Show(GameObject? obj, string what, bool visible)
-    {
-        if (obj is null)
-        {
-            Report(what);
-            return;
-        }
-        obj.SetActive(visible);
-    }
-
-    private GameObject? Entry(GameObject[] list, int index, string listName)
-    {
-        if (index >= 0 && index < list.Length && list[index] is { } entry)
-            return entry;
-        Report($"'{listName}' entry {index}");
-        return null;
-    }
-
-    private void Report(string what) => MissingContent.Report(this, ref _reported, what);
 }

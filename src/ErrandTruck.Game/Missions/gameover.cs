@@ -22,7 +22,9 @@ public sealed class gameover : Component, ICollisionListener, ITriggerListener
     public const string FatalZoneTag = "road";
     public const string FatalZoneLine = "Drove into a fatal zone: the level is lost";
 
-    private HashSet<string>? _reported;
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -51,13 +53,8 @@ public sealed class gameover : Component, ICollisionListener, ITriggerListener
 
     private void EndLevel()
     {
-        if (Find(GameWin.PauseButtonName)?.GetComponent<Button2D>() is { } pause)
+        if (Parts.Find<Button2D>(GameWin.PauseButtonName) is { } pause)
             pause.enabled = false;
-        else
-            MissingContent.Report(this, ref _reported, $"the 2D button of \"{GameWin.PauseButtonName}\"");
-        if (Find(GameWin.ControllerObjectName)?.GetComponent<GameController>() is { } controller)
-            controller.ShowGameOverDialog();
-        else
-            MissingContent.Report(this, ref _reported, $"the level controller on \"{GameWin.ControllerObjectName}\"");
+        Parts.Find<GameController>(GameWin.ControllerObjectName)?.ShowGameOverDialog();
     }
 }

@@ -13,16 +13,15 @@ public sealed class gameoverTrigger : Component, ICollisionListener
     public const string TrafficTag = "TrafficCar";
     public const string TrafficLine = "Hit traffic: the level is lost";
 
-    private HashSet<string>? _reported;
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
 
     public void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject.Tag != TrafficTag)
             return;
         Log.Info(TrafficLine);
-        if (Find(GameWin.ControllerObjectName)?.GetComponent<GameController>() is { } controller)
-            controller.ShowGameOverDialog();
-        else
-            MissingContent.Report(this, ref _reported, $"the level controller on \"{GameWin.ControllerObjectName}\"");
+        Parts.Find<GameController>(GameWin.ControllerObjectName)?.ShowGameOverDialog();
     }
 }

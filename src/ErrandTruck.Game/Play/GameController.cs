@@ -149,7 +149,7 @@ public sealed partial class GameController : Component
         }
 
         game.time = true;
-        var pauseButton = Find("PauseBtn")?.GetComponent<Button2D>();
+        var pauseButton = Parts.Find<Button2D>("PauseBtn");
         if (pauseButton is not null)
             pauseButton.enabled = false;
         ShowTimeOver();
@@ -220,38 +220,38 @@ public sealed partial class GameController : Component
     public void GetLevels()
     {
         var game = Game;
-        game.charCamera = Find("M_Camera");
-        game.go_Level1 = Find("Level1");
-        game.go_Level2 = Find("Level2");
-        game.go_Level3 = Find("Level3");
-        game.go_Level4 = Find("Level4");
-        game.go_Level5 = Find("Level5");
-        game.go_Level6 = Find("Level6");
-        game.go_Level7 = Find("Level7");
-        game.go_Level8 = Find("Level8");
-        game.go_Level9 = Find("Level9");
-        game.go_Level10 = Find("Level10");
-        game.go_Level51 = Find("Level51");
-        game.go_Level71 = Find("Level71");
-        game.go_Level72 = Find("Level72");
-        game.go_Level81 = Find("Level81");
-        game.go_Level82 = Find("Level82");
-        game.go_Level91 = Find("Level91");
-        game.go_Level92 = Find("Level92");
-        game.go_Level93 = Find("Level93");
-        game.go_SpeedText = Find("BusSpeed");
-        game.go_Mission = Find("CurrentMission");
-        game.go_MissionImage = Find("BgMission");
-        game.go_MainCamera = Find("DriveMainCamera");
-        game.go_Level1Camera = Find("CameraLevel1");
-        game.go_Level2Camera = Find("CameraLevel2");
-        game.go_Level3Camera = Find("CameraLevel3");
-        game.go_Level4Camera = Find("CameraLevel4");
-        game.go_Level5Camera = Find("CameraLevel5");
-        game.go_Level6Camera = Find("CameraLevel6");
-        game.go_Level7Camera = Find("CameraLevel7");
-        game.go_Hud2DCamera = Find("Hud2dCamera");
-        game.go_Timer = Find("TimerBg");
+        game.charCamera = Parts.Find("M_Camera");
+        game.go_Level1 = Parts.Find("Level1");
+        game.go_Level2 = Parts.Find("Level2");
+        game.go_Level3 = Parts.Find("Level3");
+        game.go_Level4 = Parts.Find("Level4");
+        game.go_Level5 = Parts.Find("Level5");
+        game.go_Level6 = Parts.Find("Level6");
+        game.go_Level7 = Parts.Find("Level7");
+        game.go_Level8 = Parts.Find("Level8");
+        game.go_Level9 = Parts.Find("Level9");
+        game.go_Level10 = Parts.Find("Level10");
+        game.go_Level51 = Parts.Find("Level51");
+        game.go_Level71 = Parts.Find("Level71");
+        game.go_Level72 = Parts.Find("Level72");
+        game.go_Level81 = Parts.Find("Level81");
+        game.go_Level82 = Parts.Find("Level82");
+        game.go_Level91 = Parts.Find("Level91");
+        game.go_Level92 = Parts.Find("Level92");
+        game.go_Level93 = Parts.Find("Level93");
+        game.go_SpeedText = Parts.Find("BusSpeed");
+        game.go_Mission = Parts.Find("CurrentMission");
+        game.go_MissionImage = Parts.Find("BgMission");
+        game.go_MainCamera = Parts.Find("DriveMainCamera");
+        game.go_Level1Camera = Parts.Find("CameraLevel1");
+        game.go_Level2Camera = Parts.Find("CameraLevel2");
+        game.go_Level3Camera = Parts.Find("CameraLevel3");
+        game.go_Level4Camera = Parts.Find("CameraLevel4");
+        game.go_Level5Camera = Parts.Find("CameraLevel5");
+        game.go_Level6Camera = Parts.Find("CameraLevel6");
+        game.go_Level7Camera = Parts.Find("CameraLevel7");
+        game.go_Hud2DCamera = Parts.Find("Hud2dCamera");
+        game.go_Timer = Parts.Find("TimerBg");
     }
 
     /// <summary>Hides every level's objects and the cut-scene cameras until the level starts.</summary>
@@ -335,8 +335,12 @@ public sealed partial class GameController : Component
         _ => null,
     };
 
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
+
     /// <summary>The controller of the scene object "GamePlay", looked up by name as every caller does.</summary>
-    private GameController? SceneController() => Find("GamePlay")?.GetComponent<GameController>();
+    private GameController? SceneController() => Parts.Find<GameController>("GamePlay");
 
     private static GameObject? Entry(List<GameObject> list, int index) => index >= 0 && index < list.Count ? list[index] : null;
 
@@ -394,13 +398,13 @@ public sealed partial class GameController : Component
         SetRenderer("TimerText", visible);
         SetRenderer("TimerBg", visible);
         SetRenderer("PauseBtn", visible);
-        if (buttonEnabled is { } enable && Find("PauseBtn")?.GetComponent<Button2D>() is { } button)
+        if (buttonEnabled is { } enable && Parts.Find<Button2D>("PauseBtn") is { } button)
             button.enabled = enable;
     }
 
     private void SetRenderer(string objectName, bool on)
     {
-        if (Find(objectName)?.GetComponent<Renderer>() is { } renderer)
+        if (Parts.Find<Renderer>(objectName) is { } renderer)
             renderer.enabled = on;
     }
 
@@ -441,7 +445,7 @@ public sealed partial class GameController : Component
     }
 
     private void Slide(string dialogName, float x, float seconds, Ease ease, string? arrival) =>
-        Slide(Find(dialogName), x, seconds, ease, arrival);
+        Slide(Parts.Find(dialogName), x, seconds, ease, arrival);
 
     private void Freeze()
     {

@@ -16,7 +16,11 @@ public sealed class TimeHandler : Component
     // Reused every frame so that the countdown text costs no allocation.
     private readonly char[] _text = new char[32];
 
-    protected override void Start() => timer = Find("TimerText")?.GetComponent<TextMesh2D>();
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
+
+    protected override void Start() => timer = Parts.Find<TextMesh2D>("TimerText");
 
     protected override void Update()
     {

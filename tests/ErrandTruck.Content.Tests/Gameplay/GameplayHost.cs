@@ -40,7 +40,8 @@ internal sealed class RecordingMediation : IAdMediationSdk
 /// </summary>
 internal sealed class GameplayHost
 {
-    public GameplayHost(int level, float frameStep = 1f / 60f)
+    /// <param name="alter">Changes the built gameplay scene before any of it starts (a piece taken away, say).</param>
+    public GameplayHost(int level, float frameStep = 1f / 60f, Action<Scene>? alter = null)
     {
         GameManager.StartFreshRun();
         AdsManager.ForgetRunManager();
@@ -49,7 +50,11 @@ internal sealed class GameplayHost
         var catalog = new SceneCatalog()
             .Add(0, "Boot", scene => AdsManagerContent.AddTo(scene, AdSettingsFile.Defaults))
             .Add(1, "Selection", _ => { })
-            .Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
+            .Add(GameplayScene.BuildIndex, GameplayScene.Name, scene =>
+            {
+                GameplayScene.Build(scene);
+                alter?.Invoke(scene);
+            });
         Host = new HeadlessHost(catalog, Settings, frameStep);
         Host.Runtime.SetService<IAdMediationSdk>(Ads);
         Host.Load(0);
