@@ -17,13 +17,25 @@ internal sealed record LevelObjects(List<GameObject> RouteMarkers, ErrandObjects
 /// </summary>
 internal static class GameplayLevels
 {
+    /// <summary>Holds the goals' stand-ins (<see cref="StandIns"/>); always shown, whatever the level hides.</summary>
+    public const string StandInsName = "ArrowGoals";
+
     /// <summary>
-    /// Goals the arrow needs while their level's own group is still hidden: level 6's first stop
-    /// is level 1's, and level 8's first three are level 5's. Each stands at that group's origin,
-    /// under the group that is shown, and is created after the groups, so that looking the name
-    /// up finds the real group whenever that is shown.
+    /// Every goal the arrow looks up in a level's own run, and what its stand-in follows: the
+    /// goal itself, or for a level that starts on another level's stops (6 on level 1's, 8 on
+    /// level 5's first three) the group whose stop is due while its own group is hidden.
     /// </summary>
-    private static readonly (string Goal, string ShownGroup)[] BorrowedGoals = [("Level6", "Level1"), ("Level8", "Level5")];
+    private static readonly (string Goal, string Source)[] Goals =
+    [
+        ("Collider1", "Collider1"),
+        ("Collider2", "Collider2"),
+        ("Level3", "Level3"),
+        ("Level4", "Level4"),
+        ("Level5", "Level5"),
+        ("Level6", "Level1"),
+        ("Level7", "Level7"),
+        ("Level8", "Level5"),
+    ];
 
     /// <summary>
     /// The arrow's goals in level 8's second and third stages, which the cut-scenes start; each
@@ -49,8 +61,6 @@ internal static class GameplayLevels
             goal.PlaceAt(0);
             contents[stops.Key] = inside;
         }
-        foreach (var (name, shown) in BorrowedGoals)
-            groups[shown].CreateChild(name);
         foreach (var (name, stage, where) in StageGoals)
         {
             var group = groups[stage];
@@ -59,7 +69,28 @@ internal static class GameplayLevels
         }
 
         var errands = GameplayErrands.Build(plan, contents);
+        StandIns(scene);
         return new LevelObjects(RouteMarkers(scene, plan, errands), errands);
+    }
+
+    /// <summary>
+    /// One stand-in per goal, always shown, under the goal's own name. The arrow finds its goal
+    /// by name, and the real one comes first whenever it is shown: the stand-ins are made after
+    /// the goals. When the goal is hidden (a checkpoint goes with its stop's set when the stop is
+    /// served, level 6 starts on level 1's stop while its own group waits, level 7's group goes
+    /// at its last stop) the arrow finds the stand-in, on the stop the level still drives to:
+    /// where its source stands, moved on with it from stop to stop.
+    /// </summary>
+    private static void StandIns(Scene scene)
+    {
+        var holder = scene.CreateObject(StandInsName);
+        foreach (var (goal, source) in Goals)
+        {
+            var followed = scene.FindAll(source)[0];
+            var standIn = holder.CreateChild(goal);
+            standIn.transform.Position = followed.transform.Position;
+            followed.GetComponent<StopGoal>()?.Followers.Add(standIn.transform);
+        }
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ internal sealed class StopGoal : Component
     /// <summary>Where the group stands for stop 1, 2, and so on.</summary>
     public Vector3[] Goals = [];
 
+    /// <summary>Stand-ins for the goal (see <see cref="GameplayLevels"/>), moved on with the group in the same step.</summary>
+    public List<Transform> Followers = [];
+
     private int _placed = -1;
 
     protected override void Update()
@@ -33,6 +36,8 @@ internal sealed class StopGoal : Component
     public void PlaceAt(int index)
     {
         transform.Position = Goals[index];
+        foreach (var follower in Followers)
+            follower.Position = Goals[index];
         if (Contents is not null)
             Contents.Position = Vector3.Zero;
         _placed = index;

@@ -51,7 +51,8 @@ public sealed class ErrandContentTests
     {
         var stop = Plan.Stop(stopName);
         Assert.Equal(checkpoint, stop.Checkpoint);
-        var zone = Assert.Single(BuiltScene.FindAll(checkpoint));
+        // The one zone of that name; the guidance arrow's stand-in for levels 1 and 2 shares it.
+        var zone = Assert.Single(BuiltScene.FindAll(checkpoint), o => o.GetComponent<Collider>() is not null);
 
         Assert.Equal(GameWin.CheckpointTag, zone.Tag);
         var box = Assert.IsType<BoxCollider>(zone.GetComponent<Collider>());

@@ -1,4 +1,7 @@
+using System.Numerics;
 using ErrandTruck.Content.Gameplay;
+using ErrandTruck.Content.Town;
+using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
@@ -91,6 +94,96 @@ public sealed class GameplaySceneContractTests
         var scene = new GameplayHost(level).Host.Scene!;
 
         Assert.Empty(MissionContract.Problems(scene));
+    }
+
+    /// <summary>
+    /// Every frame the guidance arrow turns, from the story panel's confirm to the end dialog
+    /// and through every delivery between, the pointer and the goal it looks up by name are
+    /// shown, and the goal stands on the stop the level drives to now (the one being served
+    /// while its delivery plays, the last one once the level is over).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void TheArrowFindsItsPointerAndGoalShownOnTheNextStopEveryFrameItTurns(int level)
+    {
+        var run = new GameplayHost(level);
+        var host = run.Host;
+        var game = GameplayHost.Game;
+        var truck = host.Get(GameWin.TruckName);
+        var body = truck.GetComponent<RigidBody>()!;
+        var handler = truck.GetComponent<ArrowHandler>()!;
+        var stops = TownPlan.Default.ErrandOf(level);
+        Assert.True(ArrowTargets.TryFor(level, 1, out var row));
+        // Levels 1 and 2 aim at the checkpoint itself, the others at the stop's goal over the road.
+        var goals = stops.Select(stop => level <= 2 ? host.Scene!.FindAll(stop.Checkpoint)[0].transform.Position : GameplayLayout.GoalOf(stop)).ToArray();
+        var looked = 0;
+
+        bool Turning() => handler.IsActiveAndEnabled && game.i_GameMode == 1 && handler.arrow!.ActiveSelf && game.b_IsTimeEnable;
+
+        void Step()
+        {
+            var before = Turning();
+            var stopNumber = game.count;
+            host.Frame();
+            if (!before || !Turning())
+                return;
+            looked++;
+            var pointer = host.Find(row.Pointer);
+            var goal = host.Find(row.Target);
+            Assert.True(pointer is not null, $"level {level}, stop {game.count}: the arrow \"{row.Pointer}\" is hidden");
+            Assert.True(goal is not null, $"level {level}, stop {game.count}: the goal \"{row.Target}\" is hidden");
+            // The stop number moves on behind the fade, after the turn: in that one frame either stop is right.
+            var dueThen = goals[Math.Clamp(stopNumber - 1, 0, goals.Length - 1)];
+            var dueNow = goals[Math.Clamp(game.count - 1, 0, goals.Length - 1)];
+            var off = MathF.Min(Vector3.Distance(goal!.transform.Position, dueThen), Vector3.Distance(goal.transform.Position, dueNow));
+            Assert.True(off < 0.01f, $"level {level}, stop {game.count}: the goal stands {off:F1} m from the stop due");
+            Assert.True(MathF.Min(DegreesOff(pointer!, dueThen), DegreesOff(pointer!, dueNow)) < 2f, $"level {level}, stop {game.count}: the arrow does not point at the stop due");
+        }
+
+        bool StepUntil(Func<bool> condition, float seconds)
+        {
+            for (var k = 0; k < seconds * 60f; k++)
+            {
+                if (condition())
+                    return true;
+                Step();
+            }
+            return condition();
+        }
+
+        run.Confirm();
+        foreach (var stop in stops)
+        {
+            Assert.True(StepUntil(() => host.Find(stop.Checkpoint) is { } zone && zone.Tag == GameWin.CheckpointTag && !body.IsKinematic, 15f), $"{stop.Checkpoint} never opened");
+            // A moment on the road before the stop, as the driver sets off for it.
+            StepUntil(() => false, 0.5f);
+            GameplayHost.TeleportInto(truck, host.Find(stop.Checkpoint)!);
+            if (stop.Delivery is null)
+                break;
+            Assert.True(StepUntil(() => body.IsKinematic, 1f));
+        }
+        var end = level == 8 ? "GameCompleteDialog" : "LevelCompleteDialog";
+        Assert.True(StepUntil(() => run.DialogX(end) < 0.01f, 20f), $"no {end}");
+        StepUntil(() => false, 1f);
+
+        Assert.True(looked > 300, $"the arrow turned in only {looked} frames");
+        Assert.DoesNotContain(host.Log.Entries(), e => e.Level == LogLevel.Warning);
+    }
+
+    /// <summary>How far the arrow turns from the way to a goal; none while it stands over the goal, where any heading will do.</summary>
+    private static float DegreesOff(GameObject pointer, Vector3 goal)
+    {
+        var towards = goal - pointer.transform.Position;
+        if (new Vector2(towards.X, towards.Z).Length() < 5f)
+            return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(towards), pointer.transform.Forward), -1f, 1f)) * 180f / MathF.PI;
     }
 
     [Fact]

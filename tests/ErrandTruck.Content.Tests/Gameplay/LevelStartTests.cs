@@ -26,7 +26,11 @@ public sealed class LevelStartTests
         Assert.Null(host.Find("MiniMap"));
         Assert.All(run.Controller.controls.Take(4), c => Assert.Equal(Vector3.Zero, c.transform.LocalScale));
         foreach (var group in GameplayScene.LevelGroups)
-            Assert.Null(host.Find(group));
+        {
+            // The group itself, not the arrow's stand-in for its goal (which is always shown and draws nothing).
+            var groupObject = Assert.Single(host.Scene!.FindAll(group), o => o.transform.Parent is null);
+            Assert.False(groupObject.ActiveSelf, group);
+        }
         for (var k = 1; k <= 7; k++)
             Assert.Null(host.Find($"CameraLevel{k}"));
         // The level objects were found before they were hidden.
