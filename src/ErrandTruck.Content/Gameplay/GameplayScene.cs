@@ -6,6 +6,7 @@ using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Play;
 using ErrandTruck.Game.Vehicles;
 using ErrandTruck.Game.Vehicles.Models;
@@ -111,10 +112,15 @@ internal static class GameplayScene
         });
     }
 
+    public const string VanName = "Model_Van";
+
     /// <summary>The second vehicle: a delivery van parked beside the depot.</summary>
     private static GameObject SecondVehicle(Scene scene, Vector3 groundPoint, float yaw)
     {
-        var van = scene.CreateObject("Model_Van");
+        var van = scene.CreateObject(VanName);
+        // A car like the town's traffic, parked where every drive from the depot begins: the game
+        // tells players that a bump with another car ends the level, and this one is no exception.
+        van.Tag = gameoverTrigger.TrafficTag;
         van.transform.Position = groundPoint + new Vector3(0f, TrafficCarModel.WheelRadius, 0f);
         van.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         van.AddComponent(new MeshRenderer { Model = TrafficCarModel.Build(Rgba.Hex(0xF4F1EA)) });

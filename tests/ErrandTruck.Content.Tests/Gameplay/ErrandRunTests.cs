@@ -6,6 +6,7 @@ using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Vehicles.Models;
 using ErrandTruck.Game.Vehicles.Traffic;
 
 namespace ErrandTruck.Content.Tests.Gameplay;
@@ -108,6 +109,84 @@ public sealed class ErrandRunTests
 
         Assert.True(host.RunUntil(() => run.DialogX(GameOverDialog) < 0.01f, 10f), "no game-over dialog");
         Assert.True(host.Log.Contains(gameoverTrigger.TrafficLine));
+    }
+
+    /// <summary>
+    /// Creeping into a car that waits at a junction (or waits for the truck in its way), by taps
+    /// of the gas as a careful driver would: the first touch, at walking pace, loses the level
+    /// like a crash does.
+    /// </summary>
+    [Theory]
+    [InlineData(90f, 5f)]
+    [InlineData(180f, 7.5f)]
+    public void ASlowPushAgainstAWaitingCarLosesTheLevel(float fromDegrees, float distance)
+    {
+        var run = Started(2);
+        var host = run.Host;
+        var traffic = host.Scene!.Objects.Select(o => o.GetComponent<TrafficSystem>()).First(t => t is not null)!;
+        TrafficCar? car = null;
+        Assert.True(host.RunUntil(() => (car = traffic.Cars.FirstOrDefault(c => c is { InJunction: false, Speed: < 0.01f } && c.Distance > 10f
+            && !traffic.Cars.Any(o => o != c && o.Lane == c.Lane && o.Distance < c.Distance && o.Distance > c.Distance - 15f))) is not null, 60f), "no car waits at a junction");
+
+        // Beside it or in front of it, facing it.
+        var truck = host.Get(GameWin.TruckName);
+        var body = truck.GetComponent<RigidBody>()!;
+        var from = Vector3.Transform(-car!.transform.Forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, fromDegrees * MathF.PI / 180f));
+        body.IsKinematic = true;
+        truck.transform.Position = car.transform.Position + from * distance + new Vector3(0f, TownPlan.TruckOriginHeight, 0f);
+        truck.transform.Rotation = Transform.LookRotation(-from, Vector3.UnitY);
+        host.Frames(3);
+        body.IsKinematic = false;
+        var fastest = 0f;
+        var frame = 0;
+
+        Assert.True(host.RunUntil(() =>
+        {
+            if (frame % 60 == 0)
+                host.HoldKey(Key.Up);
+            if (frame++ % 60 == 9)
+                host.ReleaseKey(Key.Up);
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+            return run.DialogX(GameOverDialog) < 0.01f;
+        }, 20f), "the push never lost the level");
+        Assert.True(host.Log.Contains(gameoverTrigger.TrafficLine));
+        Assert.True(fastest < 1.5f, $"the truck went {fastest:F1} m/s");
+    }
+
+    /// <summary>
+    /// The delivery van parked by the depot is a car like the traffic: nosing into it at walking
+    /// pace, as a driver leaving the depot might, loses the level just as a bump with traffic does.
+    /// </summary>
+    [Fact]
+    public void CreepingIntoTheVanParkedByTheDepotLosesTheLevel()
+    {
+        var run = Started(1);
+        var host = run.Host;
+        var van = host.Get(GameplayScene.VanName);
+        var truck = host.Get(GameWin.TruckName);
+        var body = truck.GetComponent<RigidBody>()!;
+        var from = van.transform.Forward;
+        body.IsKinematic = true;
+        truck.transform.Position = van.transform.Position + from * 6.5f + new Vector3(0f, TownPlan.TruckOriginHeight - TrafficCarModel.WheelRadius, 0f);
+        truck.transform.Rotation = Transform.LookRotation(-from, Vector3.UnitY);
+        host.Frames(3);
+        body.IsKinematic = false;
+        var fastest = 0f;
+        var frame = 0;
+
+        // Taps of the gas, as a driver edging out of the depot would.
+        Assert.True(host.RunUntil(() =>
+        {
+            if (frame % 60 == 0)
+                host.HoldKey(Key.Up);
+            if (frame++ % 60 == 9)
+                host.ReleaseKey(Key.Up);
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+            return host.Log.Contains(gameoverTrigger.TrafficLine);
+        }, 10f), $"nosing into the van went unnoticed ({Vector3.Distance(truck.transform.Position, van.transform.Position):F1} m apart)");
+        Assert.True(fastest < 1.5f, $"the truck went {fastest:F1} m/s");
+        host.ReleaseKey(Key.Up);
+        Assert.True(host.RunUntil(() => run.DialogX(GameOverDialog) < 0.01f, 2f), "no game-over dialog");
     }
 
     [Theory]
