@@ -291,7 +291,7 @@ public sealed partial class GameController
     /// <summary>Takes a dialog off screen at once, with any slide it had under way.</summary>
     private void SendBack(string dialogName)
     {
-        if (Find(dialogName) is not { } dialog)
+        if (Parts.Find(dialogName) is not { } dialog)
             return;
         Tweens.Stop(dialog, TweenKind.Move);
         var at = dialog.transform.LocalPosition;

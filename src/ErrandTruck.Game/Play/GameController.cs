@@ -189,7 +189,7 @@ public sealed partial class GameController : Component
     {
         Runtime.Audio.Paused = false;
         SetRenderer("PauseBtn", true);
-        if (Find("PauseBtn")?.GetComponent<Button2D>() is { } pause)
+        if (Parts.Find<Button2D>("PauseBtn") is { } pause)
             pause.enabled = true;
         Game.b_IsDialogOpened = false;
     }
