@@ -137,20 +137,28 @@ public sealed class ErrandRunTests
         truck.transform.Rotation = Transform.LookRotation(-from, Vector3.UnitY);
         host.Frames(3);
         body.IsKinematic = false;
-        var fastest = 0f;
-        var frame = 0;
 
-        Assert.True(host.RunUntil(() =>
+        Assert.True(CreepUntil(host, body, () => run.DialogX(GameOverDialog) < 0.01f, 20f, out var fastest), "the push never lost the level");
+        Assert.True(host.Log.Contains(gameoverTrigger.TrafficLine));
+        Assert.True(fastest < 1.5f, $"the truck went {fastest:F1} m/s");
+    }
+
+    /// <summary>Taps of the gas, as a careful driver edging forward would, until <paramref name="done"/>; reports the top speed.</summary>
+    private static bool CreepUntil(Engine.Hosting.HeadlessHost host, RigidBody body, Func<bool> done, float seconds, out float fastest)
+    {
+        var top = 0f;
+        var frame = 0;
+        var reached = host.RunUntil(() =>
         {
             if (frame % 60 == 0)
                 host.HoldKey(Key.Up);
             if (frame++ % 60 == 9)
                 host.ReleaseKey(Key.Up);
-            fastest = MathF.Max(fastest, body.Velocity.Length());
-            return run.DialogX(GameOverDialog) < 0.01f;
-        }, 20f), "the push never lost the level");
-        Assert.True(host.Log.Contains(gameoverTrigger.TrafficLine));
-        Assert.True(fastest < 1.5f, $"the truck went {fastest:F1} m/s");
+            top = MathF.Max(top, body.Velocity.Length());
+            return done();
+        }, seconds);
+        fastest = top;
+        return reached;
     }
 
     /// <summary>
@@ -171,19 +179,10 @@ public sealed class ErrandRunTests
         truck.transform.Rotation = Transform.LookRotation(-from, Vector3.UnitY);
         host.Frames(3);
         body.IsKinematic = false;
-        var fastest = 0f;
-        var frame = 0;
 
         // Taps of the gas, as a driver edging out of the depot would.
-        Assert.True(host.RunUntil(() =>
-        {
-            if (frame % 60 == 0)
-                host.HoldKey(Key.Up);
-            if (frame++ % 60 == 9)
-                host.ReleaseKey(Key.Up);
-            fastest = MathF.Max(fastest, body.Velocity.Length());
-            return host.Log.Contains(gameoverTrigger.TrafficLine);
-        }, 10f), $"nosing into the van went unnoticed ({Vector3.Distance(truck.transform.Position, van.transform.Position):F1} m apart)");
+        Assert.True(CreepUntil(host, body, () => host.Log.Contains(gameoverTrigger.TrafficLine), 10f, out var fastest),
+            $"nosing into the van went unnoticed ({Vector3.Distance(truck.transform.Position, van.transform.Position):F1} m apart)");
         Assert.True(fastest < 1.5f, $"the truck went {fastest:F1} m/s");
         host.ReleaseKey(Key.Up);
         Assert.True(host.RunUntil(() => run.DialogX(GameOverDialog) < 0.01f, 2f), "no game-over dialog");
