@@ -81,14 +81,7 @@ public sealed class GameplaySceneContractTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(AutopilotLevelTests.Levels), MemberType = typeof(AutopilotLevelTests))]
     public void TheMissionsFindEveryObjectTagAndListEntryTheyAddress(int level)
     {
         var scene = new GameplayHost(level).Host.Scene!;
@@ -103,14 +96,7 @@ public sealed class GameplaySceneContractTests
     /// while its delivery plays, the last one once the level is over).
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(AutopilotLevelTests.Levels), MemberType = typeof(AutopilotLevelTests))]
     public void TheArrowFindsItsPointerAndGoalShownOnTheNextStopEveryFrameItTurns(int level)
     {
         var run = new GameplayHost(level);
