@@ -112,7 +112,7 @@ public sealed partial class GameController
         var game = Game;
         if (game.gameover || _leaving)
             return;
-        SetKinematic(position, true);
+        FreezeForPause(position);
         AdRequests.Ask(Runtime, adLocation.Pause);
         game.pause = true;
         map?.SetActive(false);
@@ -120,14 +120,14 @@ public sealed partial class GameController
         switch (game.i)
         {
             case 1:
-                SetKinematic(Entry(cars, 0), true);
+                FreezeForPause(Entry(cars, 0));
                 ShrinkControls(0, 3);
                 break;
             case 2:
                 Entry(controls, 3)?.SetActive(false);
                 break;
             case 3:
-                SetKinematic(Entry(cars, 1), true);
+                FreezeForPause(Entry(cars, 1));
                 ShrinkControls(0, 2);
                 break;
         }

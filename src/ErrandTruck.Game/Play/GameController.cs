@@ -79,6 +79,7 @@ public sealed partial class GameController : Component
 
     /// <summary>A dialog button has started the move to another scene; nothing may stop or repeat it.</summary>
     private bool _leaving;
+    private readonly PausedMotion _pausedMotion = new();
 
     /// <summary>The level-complete dialog is on its way in: the level is won and no other end dialog joins it.</summary>
     private bool _completeShown;
@@ -414,18 +415,28 @@ public sealed partial class GameController : Component
             body.IsKinematic = kinematic;
     }
 
-    /// <summary>Lets physics move a body again, unless a stop still holds it.</summary>
+    /// <summary>Freezes a body for the pause, keeping its motion for the resume.</summary>
+    private void FreezeForPause(GameObject? obj)
+    {
+        if (obj?.GetComponent<RigidBody>() is { } body)
+            _pausedMotion.Freeze(body);
+    }
+
+    /// <summary>Lets physics move a body again with the motion it paused with, unless a stop still holds it.</summary>
     private void Release(GameObject? obj)
     {
-        if (obj is null)
+        if (obj?.GetComponent<RigidBody>() is not { } body)
             return;
         var components = obj.Components;
         for (var k = 0; k < components.Count; k++)
         {
             if (components[k] is IBodyHold { HoldsBody: true })
+            {
+                _pausedMotion.Forget(body);
                 return;
+            }
         }
-        SetKinematic(obj, false);
+        _pausedMotion.Release(body);
     }
 
     /// <summary>Slides a dialog along local x; on arrival calls <paramref name="arrival"/> on this controller.</summary>
