@@ -28,6 +28,30 @@ internal static class BuildingModels
         };
     }
 
+    /// <summary>
+    /// What hides the street from a following camera: the whole building up to its highest roof,
+    /// eaves, tower or spire included (the truck's collider stops at the walls), and a shop's awning.
+    /// </summary>
+    public static IEnumerable<(Vector3 Centre, Vector3 Size)> SightBoxes(BuildingPlot plot)
+    {
+        var f = plot.Footprint;
+        var (w, d, h) = (f.Width, f.Depth, plot.Height);
+        var top = plot.Kind switch
+        {
+            BuildingKind.Shop => h + 0.5f,
+            BuildingKind.Apartments or BuildingKind.School => h + 2.1f,
+            BuildingKind.Church => h * 1.8f + 7f,
+            BuildingKind.TownHall => h + 9.75f,
+            BuildingKind.DepotShed => h + 2f,
+            _ => MathF.Max(h + (plot.Style % 3 == 0 ? w : d) / 2f * MathF.Tan(RoofPitch * MathF.PI / 180f) + 0.35f,
+                plot.Style % 5 == 1 ? h + d * 0.3f + 0.8f : 0f),
+        };
+        // Eaves and towers reach a little past the walls.
+        yield return (new(0f, top / 2f, 0f), new(w + 0.6f, top, d + 1.2f));
+        if (plot.Kind == BuildingKind.Shop)
+            yield return (new(0f, 3.05f, d / 2f + 0.9f), new(w * 0.92f, 0.65f, 1.8f));
+    }
+
     public static Model House(float w, float d, float h, int style)
     {
         var walls = Walls[style % Walls.Length];

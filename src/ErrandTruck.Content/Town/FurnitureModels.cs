@@ -13,6 +13,11 @@ internal static class FurnitureModels
         .Cylinder(new(0, 0.22f, 0), new(0.07f, 0.44f, 0.07f), Trunk)
         .Sphere(new(0, 0.64f, 0), new(0.58f, 0.56f, 0.58f), Leaves[variant % Leaves.Length]);
 
+    /// <summary>The crown that hides what is behind it, on the 1 m model (the trunk is too thin to matter).</summary>
+    public static (Vector3 Centre, Vector3 Size) Crown(TreeKind kind) => kind == TreeKind.Conifer
+        ? (new(0, 0.58f, 0), new(0.42f, 0.84f, 0.42f))
+        : (new(0, 0.64f, 0), new(0.58f, 0.56f, 0.58f));
+
     public static Model Conifer(int variant) => new Model("conifer")
         .Cylinder(new(0, 0.12f, 0), new(0.06f, 0.24f, 0.06f), Trunk)
         .Cone(new(0, 0.58f, 0), new(0.42f, 0.84f, 0.42f), Needles[variant % Needles.Length]);

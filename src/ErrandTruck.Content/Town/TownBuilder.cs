@@ -69,6 +69,8 @@ internal static class TownBuilder
             var f = plot.Footprint;
             var building = Static(parent, plot.Kind.ToString(), BuildingModels.For(plot), f.Centre, f.Yaw);
             AddBuildingCollider(building, plot);
+            foreach (var (centre, size) in BuildingModels.SightBoxes(plot))
+                BlocksSight(building, centre, size);
         }
     }
 
@@ -87,7 +89,10 @@ internal static class TownBuilder
             var a = park.Area;
             var obj = Static(parent, park.Name, OpenGroundModels.For(park), a.Centre, a.Yaw);
             foreach (var (centre, size) in OpenGroundModels.Solids(park))
+            {
                 obj.AddComponent(new BoxCollider { Center = centre, Size = size });
+                BlocksSight(obj, centre, size);
+            }
         }
         foreach (var garden in scenery.Gardens)
             Static(parent, "Garden", new Model("garden").Box(new(0, 0.01f, 0), new(garden.Width, 0.02f, garden.Depth), Lawn), garden.Centre, garden.Yaw);
@@ -101,9 +106,13 @@ internal static class TownBuilder
         }
         foreach (var prop in scenery.Props)
         {
-            var obj = Static(parent, prop.Kind.ToString(), FurnitureModels.Prop(prop.Kind), prop.Position, prop.Yaw);
+            var model = FurnitureModels.Prop(prop.Kind);
+            var obj = Static(parent, prop.Kind.ToString(), model, prop.Position, prop.Yaw);
             var size = FurnitureModels.PropSize(prop.Kind);
             obj.AddComponent(new BoxCollider { Center = new Vector3(0f, size.Y / 2f, 0f), Size = size });
+            // A bandstand's roof spreads wider than its floor: the camera keeps out of all of it.
+            var (low, high) = model.Bounds();
+            BlocksSight(obj, (low + high) / 2f, high - low);
         }
     }
 
@@ -119,6 +128,8 @@ internal static class TownBuilder
             obj.transform.LocalScale = new Vector3(tree.Height);
             // The trunk, sized by the tree's scale.
             obj.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.25f, 0f), Size = new Vector3(0.09f, 0.5f, 0.09f) });
+            var (centre, size) = FurnitureModels.Crown(tree.Kind);
+            BlocksSight(obj, centre, size);
         }
     }
 
@@ -145,8 +156,15 @@ internal static class TownBuilder
                 PlanGeometry.YawOf(run.To - run.From));
             var (height, thickness) = FurnitureModels.FenceSize(run.Kind);
             obj.AddComponent(new BoxCollider { Center = new Vector3(0f, height / 2f, 0f), Size = new Vector3(thickness, height, length) });
+            // A yard's wall hides a car behind it; pickets and hedges are low enough to see over.
+            if (run.Kind == FenceKind.Yard)
+                BlocksSight(obj, new Vector3(0f, height / 2f, 0f), new Vector3(thickness, height, length));
         }
     }
+
+    /// <summary>A camera-only box: it hides what is behind it but nothing collides with it.</summary>
+    private static void BlocksSight(GameObject obj, Vector3 centre, Vector3 size) =>
+        obj.AddComponent(new SightBlocker { Center = centre, Size = size });
 
     private static GameObject Static(GameObject parent, string name, Model model, Vector2 position, float yaw = 0f)
     {

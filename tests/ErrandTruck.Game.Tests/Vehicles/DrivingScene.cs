@@ -46,6 +46,8 @@ internal static class DrivingScene
         var building = scene.CreateObject(name);
         building.transform.Position = groundCentre + new Vector3(0f, size.Y / 2f, 0f);
         building.AddComponent(new BoxCollider { Size = size });
+        // As in the town: what the truck hits, the camera cannot see through.
+        building.AddComponent(new SightBlocker { Size = size });
         return building;
     }
 
