@@ -34,11 +34,13 @@ public sealed class ChaseCameraViewTests(ITestOutputHelper output)
             return LevelOutcome.Read(host.Runtime).HasEnded;
         }, 400f);
 
-        output.WriteLine($"level {level}: {view.Watched} frames watched, {view.Hidden.Count} hidden");
+        output.WriteLine($"level {level}: {view.Watched} frames watched, {view.Hidden.Count} hidden, trailing the heading by up to {view.WorstLag:F0}°");
         Assert.True(ended, "the level did not end");
         Assert.True(LevelOutcome.Read(host.Runtime).IsWon, LevelOutcome.Read(host.Runtime).ToString());
         Assert.True(view.Watched > 300, $"only {view.Watched} frames through the chase camera");
         Assert.True(view.Hidden.Count == 0, $"the truck was hidden in {view.Hidden.Count} of {view.Watched} frames; first: {view.Hidden.FirstOrDefault()}");
+        // Round the corners it stays behind the truck, where the road ahead can be seen.
+        Assert.True(view.WorstLag <= 8f, $"the camera trailed the truck's heading by up to {view.WorstLag:F0}°");
     }
 
     /// <summary>
@@ -111,12 +113,24 @@ public sealed class ChaseCameraViewTests(ITestOutputHelper output)
 
         public List<string> Hidden { get; } = [];
 
+        /// <summary>The widest angle, seen from above, between the camera's place and straight behind the truck.</summary>
+        public float WorstLag { get; private set; }
+
         public void Check(string? where = null)
         {
             if (!OnScreen())
                 return;
             Watched++;
             var eye = _chase.transform.Position;
+            var offset = eye - _truck.Position;
+            var forward = _truck.Forward;
+            var flat = new Vector2(offset.X, offset.Z);
+            var behind = -new Vector2(forward.X, forward.Z);
+            if (flat.LengthSquared() > 1f && behind.LengthSquared() > 0.25f)
+            {
+                var cos = Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(behind));
+                WorstLag = MathF.Max(WorstLag, MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI);
+            }
             if (_lines.Blocks(eye, _truck.Position, out var hit))
                 Hidden.Add($"{where ?? $"{_host.Runtime.Time.Time:F1} s"}: {hit.Blocker.Name} {hit.Distance:F1} m from the camera at {eye}, truck at {_truck.Position}");
         }

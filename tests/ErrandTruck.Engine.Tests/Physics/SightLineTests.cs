@@ -66,6 +66,31 @@ public sealed class SightLineTests
     }
 
     [Fact]
+    public void A_cast_allocates_nothing()
+    {
+        var host = PhysicsScene.Start(scene =>
+        {
+            for (var k = 0; k < 200; k++)
+                Blocker(scene, "Tree", new Vector3(k % 20 * 9f, 0f, k / 20 * 9f), new Vector3(3f, 6f, 3f));
+        });
+        var lines = SightLines.Of(host.Runtime);
+        lines.Cast(Vector3.Zero, Vector3.UnitX, 1f, 0.3f, out _);
+
+        var met = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 0; k < 1000; k++)
+        {
+            var from = new Vector3(k % 170, 2f, k % 80);
+            met += lines.Cast(from, new Vector3(1f, 0.3f, 0.7f), 14f, 0.35f, out _) ? 1 : 0;
+            met += lines.Blocks(from, from + new Vector3(-12f, 6f, 3f), out _) ? 1 : 0;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(met, 1, 1999);
+    }
+
+    [Fact]
     public void Nothing_in_the_simulation_collides_with_a_blocker()
     {
         var host = PhysicsScene.Start(scene =>
