@@ -5,6 +5,8 @@ using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Vehicles;
+using ErrandTruck.Game.Vehicles.Autopilot;
+using ErrandTruck.Game.Vehicles.Guidance;
 
 namespace ErrandTruck.Content.Gameplay;
 
@@ -14,6 +16,16 @@ internal sealed record HudObjects(GameObject Map, GameObject Story, GameObject S
 /// <summary>Builds the HUD (countdown, pause, speed, mission line), mini-map, story panel, help picture and loading overlay.</summary>
 internal static class GameplayHud
 {
+    public const string RouteLineName = "MiniMapRoute";
+    public const string StopPinName = "MiniMapStop";
+    public const string StopDistanceName = "StopDistance";
+
+    /// <summary>Enough pieces for the bends of a route across the whole map.</summary>
+    private const int RoutePieces = 96;
+
+    /// <summary>The stop's own blue, bright against the map's grass and grey roads.</summary>
+    private static readonly Rgba RouteColour = Rgba.Hex(0x00B4D8);
+
     public static HudObjects Build(Scene scene, GameObject controller, TruckController truck)
     {
         var timerBg = Hud2D.Sprite(scene, "TimerBg", "timer_bg", new Vector2(0f, 2.4f), 1);
@@ -40,7 +52,10 @@ internal static class GameplayHud
         var mission = Hud2D.Text(scene, "CurrentMission", Errands.CurrentMission(), new Vector2(-3.1f, 2.4f), 0.22f, GameplaySprites.Ink, 2, outline: false);
         mission.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
 
-        var map = MiniMap(scene, truck.transform);
+        // The way to the next stop, which the mini-map and the distance line show.
+        truck.gameObject.AddComponent(new CheckpointGoals());
+        var guide = truck.gameObject.AddComponent(new RouteGuide());
+        var map = MiniMap(scene, truck.transform, guide);
         var freePlay = truck.gameObject.AddComponent(new FreePlayKeys { Truck = truck });
         var (storyPanel, story) = StoryPanel(scene, controller, freePlay);
         var help = Help(scene, controller);
@@ -49,7 +64,7 @@ internal static class GameplayHud
     }
 
     /// <summary>A top-down camera over the truck drawing into a texture shown in the HUD's corner.</summary>
-    private static GameObject MiniMap(Scene scene, Transform truck)
+    private static GameObject MiniMap(Scene scene, Transform truck, RouteGuide guide)
     {
         var map = scene.CreateObject("MiniMap");
         map.transform.LocalPosition = new Vector3(3.85f, 1.05f, 0f);
@@ -69,6 +84,22 @@ internal static class GameplayHud
             Background = new Rgba(120, 170, 110),
         });
         cameraObject.AddComponent(new MiniMapFollow { Truck = truck, Marker = marker.transform });
+
+        var line = map.CreateChild(RouteLineName);
+        var pieces = new Transform[RoutePieces];
+        for (var k = 0; k < pieces.Length; k++)
+        {
+            var piece = Hud2D.Sprite(scene, $"RoutePiece{k}", "route_piece", Vector2.Zero, 4, line);
+            piece.Color = RouteColour;
+            piece.enabled = false;
+            pieces[k] = piece.transform;
+        }
+        var pin = Hud2D.Sprite(scene, StopPinName, "map_stop", Vector2.Zero, 6, map);
+        pin.enabled = false;
+        map.AddComponent(new MiniMapRoute { Guide = guide, MapCamera = cameraObject.GetComponent<Camera>(), Pieces = pieces, StopPin = pin.transform });
+
+        var distance = Hud2D.Text(scene, StopDistanceName, "", new Vector2(0f, -1.22f), 0.24f, Rgba.White, 6, map);
+        distance.gameObject.AddComponent(new StopDistance { Guide = guide });
         return map;
     }
 
