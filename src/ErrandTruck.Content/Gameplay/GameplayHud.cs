@@ -19,6 +19,8 @@ internal static class GameplayHud
     public const string RouteLineName = "MiniMapRoute";
     public const string StopPinName = "MiniMapStop";
     public const string StopDistanceName = "StopDistance";
+    public const string BeaconName = "StopBeacon";
+    public const string HintName = "DriveHint";
 
     /// <summary>Enough pieces for the bends of a route across the whole map.</summary>
     private const int RoutePieces = 96;
@@ -52,15 +54,36 @@ internal static class GameplayHud
         var mission = Hud2D.Text(scene, "CurrentMission", Errands.CurrentMission(), new Vector2(-3.1f, 2.4f), 0.22f, GameplaySprites.Ink, 2, outline: false);
         mission.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
 
-        // The way to the next stop, which the mini-map and the distance line show.
-        truck.gameObject.AddComponent(new CheckpointGoals());
-        var guide = truck.gameObject.AddComponent(new RouteGuide());
+        var guide = Guidance(scene, truck.transform);
         var map = MiniMap(scene, truck.transform, guide);
+        Hint(scene, truck);
         var freePlay = truck.gameObject.AddComponent(new FreePlayKeys { Truck = truck });
         var (storyPanel, story) = StoryPanel(scene, controller, freePlay);
         var help = Help(scene, controller);
         var loading = Loading(scene);
         return new HudObjects(map, story, storyPanel, help, loading);
+    }
+
+    /// <summary>The way to the next stop, which the mini-map, the distance line and the beacon over the stop show.</summary>
+    private static RouteGuide Guidance(Scene scene, Transform truck)
+    {
+        truck.gameObject.AddComponent(new CheckpointGoals());
+        var guide = truck.gameObject.AddComponent(new RouteGuide());
+        var beacon = scene.CreateObject(BeaconName);
+        beacon.AddComponent(new MeshRenderer { Model = StopBeacon.Model(), Unlit = true, enabled = false });
+        beacon.AddComponent(new StopBeacon { Guide = guide, Truck = truck, GroundY = GameplayLayout.GroundY });
+        return guide;
+    }
+
+    /// <summary>The first level's note on how to drive, over the speed readout.</summary>
+    private static void Hint(Scene scene, TruckController truck)
+    {
+        var panel = Hud2D.Sprite(scene, HintName, "hint_bg", new Vector2(0f, 0f), 6);
+        panel.gameObject.AddComponent(new HudEdge { FromTop = -1.85f });
+        var title = Hud2D.Text(scene, "DriveHintTitle", DriveHint.TitleLine, new Vector2(0f, 0.36f), 0.24f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        var keys = Hud2D.Text(scene, "DriveHintKeys", DriveHint.KeysLine, new Vector2(0f, 0f), 0.2f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        var pad = Hud2D.Text(scene, "DriveHintPad", "", new Vector2(0f, -0.34f), 0.2f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        panel.gameObject.AddComponent(new DriveHint { Truck = truck, Panel = panel, Title = title, Keys = keys, Pad = pad });
     }
 
     /// <summary>A top-down camera over the truck drawing into a texture shown in the HUD's corner.</summary>

@@ -60,6 +60,10 @@ internal static class GameplaySprites
             .FillCircle(32, 32, 28, Cream)
             .FillCircle(32, 32, 21, Rgba.Hex(0x00B4D8), Rgba.Hex(0x0077B6))
             .FillRoundedRect(22, 22, 20, 20, 3, Cream));
+        c.Paint("hint_bg", 512, 96, new Vector2(7.2f, 1.25f), p => p
+            .FillRoundedRect(4, 8, 504, 84, 24, new Rgba(0, 0, 0, 60))
+            .FillRoundedRect(4, 4, 504, 84, 24, new Rgba(255, 248, 236, 240))
+            .StrokeRoundedRect(4, 4, 504, 84, 24, 4, Teal));
         c.Paint("beacon", 64, 64, new Vector2(0.22f, 0.22f), p => p.FillCircle(32, 32, 28, Cream).FillCircle(32, 32, 20, Red));
         c.Paint("loading_bg", 64, 64, new Vector2(12f, 8f), p => p.FillRoundedRect(0, 0, 64, 64, 0, Rgba.Hex(0x1D3557), Rgba.Hex(0x0B1A2E)));
         c.Paint("bar_back", 512, 48, new Vector2(5f, 0.42f), p => p

@@ -132,6 +132,40 @@ public sealed class WayfindingTests
             Assert.True(readings[k] <= readings[k - 1], $"the distance went up: {string.Join(", ", readings)}");
     }
 
+    [Fact]
+    public void ABeaconStandsOverTheStopUntilTheTruckIsClose()
+    {
+        var run = Started(3);
+        var host = run.Host;
+        var truck = host.Get(GameWin.TruckName);
+        var body = truck.GetComponent<RigidBody>()!;
+        var beacon = host.Get(GameplayHud.BeaconName);
+        var light = beacon.GetComponent<MeshRenderer>()!;
+        AssertOver(beacon, host.Get("Collider3"));
+        Assert.True(light.enabled, "no beacon over a stop far away");
+
+        // Close by, the ring shows the place; the beacon stands down.
+        var zone = host.Get("Collider3").transform.Position;
+        body.IsKinematic = true;
+        truck.transform.Position = new Vector3(zone.X + 12f, TownPlan.GroundY + TownPlan.TruckOriginHeight, zone.Z);
+        host.Frames(2);
+        Assert.False(light.enabled, "the beacon stood in front of the truck at the stop");
+
+        GameplayHost.TeleportInto(truck, host.Get("Collider3"));
+        Assert.True(host.RunUntil(() => !body.IsKinematic && host.Find("Collider31") is not null, 20f), "the second stop never opened");
+        host.Frames(2);
+        AssertOver(beacon, host.Get("Collider31"));
+        Assert.True(light.enabled, "no beacon over the next stop");
+    }
+
+    private static void AssertOver(GameObject beacon, GameObject zone)
+    {
+        var at = beacon.transform.Position;
+        var stop = zone.transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(stop.X, stop.Z)) < 0.5f, $"the beacon at {at} is not over {zone.Name} ({stop})");
+        Assert.Equal(TownPlan.GroundY, at.Y, 3);
+    }
+
     private static GameplayHost Started(int level)
     {
         var run = new GameplayHost(level, alter: scene => scene.FindAll("Traffic").First().SetActive(false));
