@@ -75,14 +75,15 @@ internal static class GameplayHud
         return guide;
     }
 
-    /// <summary>The first level's note on how to drive, over the speed readout.</summary>
+    /// <summary>The first level's note on how to drive.</summary>
     private static void Hint(Scene scene, TruckController truck)
     {
         var panel = Hud2D.Sprite(scene, HintName, "hint_bg", new Vector2(0f, 0f), 6);
-        panel.gameObject.AddComponent(new HudEdge { FromTop = -1.85f });
-        var title = Hud2D.Text(scene, "DriveHintTitle", DriveHint.TitleLine, new Vector2(0f, 0.36f), 0.24f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
-        var keys = Hud2D.Text(scene, "DriveHintKeys", DriveHint.KeysLine, new Vector2(0f, 0f), 0.2f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
-        var pad = Hud2D.Text(scene, "DriveHintPad", "", new Vector2(0f, -0.34f), 0.2f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        // Under the countdown, over the sky and the roofs: clear of the truck, the arrow and every control.
+        panel.gameObject.AddComponent(new HudEdge { FromTop = 1.6f });
+        var title = Hud2D.Text(scene, "DriveHintTitle", DriveHint.TitleLine, new Vector2(0f, 0.27f), 0.2f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        var keys = Hud2D.Text(scene, "DriveHintKeys", DriveHint.KeysLine, new Vector2(0f, 0f), 0.165f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        var pad = Hud2D.Text(scene, "DriveHintPad", "", new Vector2(0f, -0.26f), 0.165f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
         panel.gameObject.AddComponent(new DriveHint { Truck = truck, Panel = panel, Title = title, Keys = keys, Pad = pad });
     }
 

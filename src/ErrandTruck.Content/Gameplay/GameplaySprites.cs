@@ -60,7 +60,7 @@ internal static class GameplaySprites
             .FillCircle(32, 32, 28, Cream)
             .FillCircle(32, 32, 21, Rgba.Hex(0x00B4D8), Rgba.Hex(0x0077B6))
             .FillRoundedRect(22, 22, 20, 20, 3, Cream));
-        c.Paint("hint_bg", 512, 96, new Vector2(7.2f, 1.25f), p => p
+        c.Paint("hint_bg", 512, 96, new Vector2(5.6f, 0.95f), p => p
             .FillRoundedRect(4, 8, 504, 84, 24, new Rgba(0, 0, 0, 60))
             .FillRoundedRect(4, 4, 504, 84, 24, new Rgba(255, 248, 236, 240))
             .StrokeRoundedRect(4, 4, 504, 84, 24, 4, Teal));
