@@ -17,7 +17,7 @@ namespace ErrandTruck.Game.Vehicles.Guidance;
 public sealed class RouteGuide : Component
 {
     /// <summary>Farther than this from the route (a wrong turn, a cut across a yard), the way is planned again.</summary>
-    public float OffRouteDistance = 14f;
+    public float OffRouteDistance = 20f;
 
     /// <summary>At least this many seconds between plans while the truck is off the route, or when no way was found.</summary>
     public float ReplanInterval = 1f;
