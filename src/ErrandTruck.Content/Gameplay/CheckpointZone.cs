@@ -12,6 +12,7 @@ namespace ErrandTruck.Content.Gameplay;
 /// A stop's checkpoint: a trigger zone tagged for the missions, centred on the truck's place in
 /// its lane and reaching across the whole street, so a truck that pulls up at the kerb or stays
 /// near the middle line enters it alike, with a glowing ring on the road that shows where to stop.
+/// It counts the truck in only once the truck has slowed (<see cref="StopArrival"/>).
 /// </summary>
 internal static class CheckpointZone
 {
@@ -41,6 +42,7 @@ internal static class CheckpointZone
             IsTrigger = true,
             Center = new Vector3(0f, Height / 2f - GameplayLayout.GoalHeight, 0f),
             Size = new Vector3(Width, Height, Depth),
+            EntryGate = StopArrival.Instance,
         });
 
         var ring = zone.CreateChild(RingName);

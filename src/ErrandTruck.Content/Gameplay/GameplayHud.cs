@@ -5,6 +5,8 @@ using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Vehicles;
+using ErrandTruck.Game.Vehicles.Autopilot;
+using ErrandTruck.Game.Vehicles.Guidance;
 
 namespace ErrandTruck.Content.Gameplay;
 
@@ -14,6 +16,18 @@ internal sealed record HudObjects(GameObject Map, GameObject Story, GameObject S
 /// <summary>Builds the HUD (countdown, pause, speed, mission line), mini-map, story panel, help picture and loading overlay.</summary>
 internal static class GameplayHud
 {
+    public const string RouteLineName = "MiniMapRoute";
+    public const string StopPinName = "MiniMapStop";
+    public const string StopDistanceName = "StopDistance";
+    public const string BeaconName = "StopBeacon";
+    public const string HintName = "DriveHint";
+
+    /// <summary>Enough pieces for the bends of a route across the whole map.</summary>
+    private const int RoutePieces = 96;
+
+    /// <summary>The stop's own blue, bright against the map's grass and grey roads.</summary>
+    private static readonly Rgba RouteColour = Rgba.Hex(0x00B4D8);
+
     public static HudObjects Build(Scene scene, GameObject controller, TruckController truck)
     {
         var timerBg = Hud2D.Sprite(scene, "TimerBg", "timer_bg", new Vector2(0f, 2.4f), 1);
@@ -40,7 +54,9 @@ internal static class GameplayHud
         var mission = Hud2D.Text(scene, "CurrentMission", Errands.CurrentMission(), new Vector2(-3.1f, 2.4f), 0.22f, GameplaySprites.Ink, 2, outline: false);
         mission.gameObject.AddComponent(new HudEdge { FromTop = 0.55f });
 
-        var map = MiniMap(scene, truck.transform);
+        var guide = Guidance(scene, truck.transform);
+        var map = MiniMap(scene, truck.transform, guide);
+        Hint(scene, truck);
         var freePlay = truck.gameObject.AddComponent(new FreePlayKeys { Truck = truck });
         var (storyPanel, story) = StoryPanel(scene, controller, freePlay);
         var help = Help(scene, controller);
@@ -48,8 +64,31 @@ internal static class GameplayHud
         return new HudObjects(map, story, storyPanel, help, loading);
     }
 
+    /// <summary>The way to the next stop, which the mini-map, the distance line and the beacon over the stop show.</summary>
+    private static RouteGuide Guidance(Scene scene, Transform truck)
+    {
+        truck.gameObject.AddComponent(new CheckpointGoals());
+        var guide = truck.gameObject.AddComponent(new RouteGuide());
+        var beacon = scene.CreateObject(BeaconName);
+        beacon.AddComponent(new MeshRenderer { Model = StopBeacon.Model(), Unlit = true, enabled = false });
+        beacon.AddComponent(new StopBeacon { Guide = guide, Truck = truck, GroundY = GameplayLayout.GroundY });
+        return guide;
+    }
+
+    /// <summary>The first level's note on how to drive.</summary>
+    private static void Hint(Scene scene, TruckController truck)
+    {
+        var panel = Hud2D.Sprite(scene, HintName, "hint_bg", new Vector2(0f, 0f), 6);
+        // Under the countdown, over the sky and the roofs: clear of the truck, the arrow and every control.
+        panel.gameObject.AddComponent(new HudEdge { FromTop = 1.6f });
+        var title = Hud2D.Text(scene, "DriveHintTitle", DriveHint.TitleLine, new Vector2(0f, 0.27f), 0.2f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        var keys = Hud2D.Text(scene, "DriveHintKeys", DriveHint.KeysLine, new Vector2(0f, 0f), 0.165f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        var pad = Hud2D.Text(scene, "DriveHintPad", "", new Vector2(0f, -0.26f), 0.165f, GameplaySprites.Ink, 7, panel.gameObject, outline: false);
+        panel.gameObject.AddComponent(new DriveHint { Truck = truck, Panel = panel, Title = title, Keys = keys, Pad = pad });
+    }
+
     /// <summary>A top-down camera over the truck drawing into a texture shown in the HUD's corner.</summary>
-    private static GameObject MiniMap(Scene scene, Transform truck)
+    private static GameObject MiniMap(Scene scene, Transform truck, RouteGuide guide)
     {
         var map = scene.CreateObject("MiniMap");
         map.transform.LocalPosition = new Vector3(3.85f, 1.05f, 0f);
@@ -69,6 +108,22 @@ internal static class GameplayHud
             Background = new Rgba(120, 170, 110),
         });
         cameraObject.AddComponent(new MiniMapFollow { Truck = truck, Marker = marker.transform });
+
+        var line = map.CreateChild(RouteLineName);
+        var pieces = new Transform[RoutePieces];
+        for (var k = 0; k < pieces.Length; k++)
+        {
+            var piece = Hud2D.Sprite(scene, $"RoutePiece{k}", "route_piece", Vector2.Zero, 4, line);
+            piece.Color = RouteColour;
+            piece.enabled = false;
+            pieces[k] = piece.transform;
+        }
+        var pin = Hud2D.Sprite(scene, StopPinName, "map_stop", Vector2.Zero, 6, map);
+        pin.enabled = false;
+        map.AddComponent(new MiniMapRoute { Guide = guide, MapCamera = cameraObject.GetComponent<Camera>(), Pieces = pieces, StopPin = pin.transform });
+
+        var distance = Hud2D.Text(scene, StopDistanceName, "", new Vector2(0f, -1.22f), 0.24f, Rgba.White, 6, map);
+        distance.gameObject.AddComponent(new StopDistance { Guide = guide });
         return map;
     }
 

@@ -21,7 +21,15 @@ internal static class GameplayMissions
     public const string DeliveriesName = "Deliveries";
 
     /// <summary>The arrow over the cab is drawn this much larger than its model: read from the chase camera over a whole street.</summary>
-    private const float ArrowScale = 1.5f;
+    private const float ArrowScale = 1.9f;
+
+    /// <summary>
+    /// The arrow's body tips this many degrees towards the chase camera behind and above (see
+    /// <see cref="Gameplay.ArrowTilt"/>): pointing up the street it reads as an arrow, not as a thin sliver.
+    /// </summary>
+    public const float ArrowTilt = 22f;
+
+    public const string DriveCameraName = "DriveMainCamera";
 
     /// <summary>Low over the cargo box's roof (1.2 m above the truck's origin), so that it reads as the truck's own, and clear of it as it bobs.</summary>
     public const float ArrowHeight = 2.9f;
@@ -37,6 +45,11 @@ internal static class GameplayMissions
         var arrow = GuidanceArrowBuilder.Build(truck);
         arrow.transform.LocalScale = new Vector3(ArrowScale);
         arrow.transform.LocalPosition = new Vector3(0f, ArrowHeight, 0f);
+        arrow.transform.Find(GuidanceArrowBuilder.BodyName)!.gameObject.AddComponent(new ArrowTilt
+        {
+            View = scene.FindAll(DriveCameraName).FirstOrDefault()?.transform,
+            Degrees = ArrowTilt,
+        });
         truck.AddComponent(new GameWin
         {
             fadeImg = FadeImage(scene),

@@ -53,6 +53,17 @@ internal static class GameplaySprites
         c.Paint("map_truck", 64, 64, new Vector2(0.32f, 0.32f), p => p
             .FillPolygon([new Vector2(32, 4), new Vector2(58, 58), new Vector2(32, 46), new Vector2(6, 58)], Ink)
             .FillPolygon([new Vector2(32, 12), new Vector2(50, 52), new Vector2(32, 42), new Vector2(14, 52)], Orange));
+        // A square piece of the route line: stretched along each stretch of road on the mini-map.
+        c.Paint("route_piece", 8, 8, new Vector2(1f, 1f), p => p.FillRoundedRect(0, 0, 8, 8, 0, Rgba.White));
+        c.Paint("map_stop", 64, 64, new Vector2(0.34f, 0.34f), p => p
+            .FillCircle(32, 34, 29, new Rgba(0, 0, 0, 90))
+            .FillCircle(32, 32, 28, Cream)
+            .FillCircle(32, 32, 21, Rgba.Hex(0x00B4D8), Rgba.Hex(0x0077B6))
+            .FillRoundedRect(22, 22, 20, 20, 3, Cream));
+        c.Paint("hint_bg", 512, 96, new Vector2(5.6f, 0.95f), p => p
+            .FillRoundedRect(4, 8, 504, 84, 24, new Rgba(0, 0, 0, 60))
+            .FillRoundedRect(4, 4, 504, 84, 24, new Rgba(255, 248, 236, 240))
+            .StrokeRoundedRect(4, 4, 504, 84, 24, 4, Teal));
         c.Paint("beacon", 64, 64, new Vector2(0.22f, 0.22f), p => p.FillCircle(32, 32, 28, Cream).FillCircle(32, 32, 20, Red));
         c.Paint("loading_bg", 64, 64, new Vector2(12f, 8f), p => p.FillRoundedRect(0, 0, 64, 64, 0, Rgba.Hex(0x1D3557), Rgba.Hex(0x0B1A2E)));
         c.Paint("bar_back", 512, 48, new Vector2(5f, 0.42f), p => p

@@ -70,7 +70,8 @@ internal sealed class RaylibInput
                 input.SetPointer(held);
         }
 
-        if (!Raylib.IsGamepadAvailable(Gamepad))
+        input.GamepadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        if (!input.GamepadConnected)
         {
             foreach (var (button, _) in Buttons)
                 input.SetGamepadButton(button, false);

@@ -24,6 +24,9 @@ public interface IInputState
 
     bool GetGamepadButtonDown(GamepadButton button);
 
+    /// <summary>Whether a gamepad is plugged in, so that hints can name its buttons.</summary>
+    bool GamepadConnected => false;
+
     /// <summary>Sticks from -1 to 1, triggers from 0 to 1.</summary>
     float GetGamepadAxis(GamepadAxis axis);
 

@@ -106,6 +106,9 @@ public sealed class InputState : IInputState
 
     public void SetGamepadButton(GamepadButton button, bool held) => _buttons[(int)button] = held;
 
+    /// <summary>Whether a gamepad is plugged in (its buttons read false while none is).</summary>
+    public bool GamepadConnected { get; set; }
+
     public void SetGamepadAxis(GamepadAxis axis, float value) => _axes[(int)axis] = value;
 
     public bool GetKey(Key key) => _keys[(int)key] || _tapped[(int)key];

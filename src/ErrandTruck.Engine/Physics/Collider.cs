@@ -17,6 +17,9 @@ public abstract class Collider : Component
 
     public bool IsTrigger;
 
+    /// <summary>On a trigger: what a body must meet, besides overlapping it, to enter (none: overlapping is enough).</summary>
+    public IZoneEntryGate? EntryGate;
+
     /// <summary>Sliding friction; where two bodies touch, the larger of their values counts.</summary>
     public float Friction = 0.4f;
 

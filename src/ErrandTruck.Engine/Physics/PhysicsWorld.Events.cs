@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Zones notice bodies (dynamic or kinematic), not scenery: for each zone, in the order the
-    /// zones joined, every body whose shape overlaps it, in the order the bodies joined.
+    /// zones joined, every body whose shape overlaps it, in the order the bodies joined. A zone
+    /// with an entry gate counts a body in only once the gate admits it; one inside stays inside.
     /// </summary>
     private void DetectZoneEntries()
     {
@@ -50,6 +51,9 @@ public sealed partial class PhysicsWorld
                     if (!NarrowPhase.Overlap(zoneShape, shape, zr, br, zp, bp))
                         continue;
                     var key = ((long)zone.Id << 32) | (uint)link.Order;
+                    // A body the gate holds back stays outside, so it is asked again next step.
+                    if (zone.EntryGate is { } gate && !_zonePairsBefore.Contains(key) && !gate.Admits(zone, collider, link.Body.Velocity))
+                        break;
                     if (_zonePairs.Add(key) && !_zonePairsBefore.Contains(key))
                     {
                         // The body hears about the zone first, then the zone about the body.

@@ -27,6 +27,9 @@ public static class GuidanceArrowBuilder
     private static readonly Rgba Face = Rgba.Hex(0xFFC629);
     private static readonly Rgba Rim = Rgba.Hex(0x9A3B00);
 
+    /// <summary>A pale edge outside the dark rim: the arrow stands out against dark roofs and tarmac alike.</summary>
+    private static readonly Rgba Outline = Rgba.Hex(0xFFF8EC);
+
     /// <summary>Builds the pointer as a child of <paramref name="parent"/> (the truck), <see cref="HoverHeight"/> above its origin.</summary>
     public static GameObject Build(GameObject parent, string name = ArrowTargets.TruckArrow)
     {
@@ -38,10 +41,11 @@ public static class GuidanceArrowBuilder
         return pointer;
     }
 
-    /// <summary>The arrow's shape, tip at +z: a rim just below and around a bright face.</summary>
+    /// <summary>The arrow's shape, tip at +z: a pale outline and a dark rim just below and around a bright face.</summary>
     public static Model Model()
     {
         var model = new Model("GuidanceArrow");
+        AddArrow(model, Outline, 1.24f, -0.12f);
         AddArrow(model, Rim, 1.14f, -0.06f);
         AddArrow(model, Face, 1f, 0f);
         return model;
