@@ -18,13 +18,14 @@ public sealed class HouseAdMediation : IAdMediationSdk
     private readonly IReadOnlyDictionary<int, AdFormat> _placements;
     private readonly IHouseAdSource _cards;
     private readonly bool _testMode;
+    private readonly FullScreenPacing? _pacing;
     private readonly Dictionary<(GameObject Slot, int Placement), AdView> _iconAds = [];
     private readonly Dictionary<int, AdView> _nativeAds = [];
     private readonly HashSet<(int, AdFormat)> _warned = [];
     private AdView? _banner;
     private AdView? _interstitial;
 
-    public HouseAdMediation(GameRuntime runtime, IReadOnlyDictionary<int, AdFormat> placements, IHouseAdSource cards, bool testMode)
+    public HouseAdMediation(GameRuntime runtime, IReadOnlyDictionary<int, AdFormat> placements, IHouseAdSource cards, bool testMode, FullScreenPacing? pacing = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(placements);
@@ -33,6 +34,7 @@ public sealed class HouseAdMediation : IAdMediationSdk
         _placements = placements;
         _cards = cards;
         _testMode = testMode;
+        _pacing = pacing;
     }
 
     public bool IsInitialized { get; private set; }
@@ -82,6 +84,8 @@ public sealed class HouseAdMediation : IAdMediationSdk
             return;
         // One full-screen ad at a time: the player closes this one before another can show.
         if (_interstitial?.IsShowing == true || ModalOpenElsewhere())
+            return;
+        if (_pacing?.TryShow() == false)
             return;
         _interstitial ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdInterstitial", 0f, _testMode);
         _interstitial.Fill(_cards.Next(AdFormat.Interstitial, placementIndex));

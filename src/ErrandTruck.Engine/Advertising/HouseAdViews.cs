@@ -40,7 +40,9 @@ internal static class HouseAdViews
 
     /// <summary>
     /// A card over a dark backdrop, on a canvas above everything that swallows input meant for
-    /// the game behind it. The close button shows once <paramref name="closeDelay"/> has passed.
+    /// the game behind it. A wide Close button sits at the foot of the card, where a player looks
+    /// for the way on; when a <paramref name="closeDelay"/> is set its place first shows how many
+    /// seconds are left. The "Ad" badge keeps the top corner, clear of both.
     /// </summary>
     public static AdView BuildModal(Scene scene, string name, float closeDelay, bool testMode)
     {
@@ -51,37 +53,39 @@ internal static class HouseAdViews
         backdrop.AddComponent(new UiImage { Anchor = UiAnchor.Stretch, Color = Backdrop });
 
         var cardObject = root.CreateChild(name + "Card");
-        var card = cardObject.AddComponent(new UiImage { Anchor = UiAnchor.Center, Size = new(660, 400), Color = Paper, CornerRadius = 20 });
-        var accent = Image(cardObject, name + "Accent", UiAnchor.Top, new(0, 70), new(620, 110), Rgba.White, 14);
+        var card = cardObject.AddComponent(new UiImage { Anchor = UiAnchor.Center, Size = new(660, 440), Color = Paper, CornerRadius = 20 });
+        var accent = Image(cardObject, name + "Accent", UiAnchor.Top, new(0, 76), new(620, 110), Rgba.White, 14);
         var icon = Text(accent.gameObject, name + "Icon", UiAnchor.Stretch, default, default, 22, Rgba.White);
         icon.gameObject.SetActive(false);
         var headline = Text(accent.gameObject, name + "Headline", UiAnchor.Stretch, default, default, 40, Rgba.White);
-        var body = Text(cardObject, name + "Body", UiAnchor.Center, new(0, 40), new(580, 90), 25, Ink);
-        var footer = Text(cardObject, name + "Footer", UiAnchor.Bottom, new(0, -40), new(580, 30), 19, new(95, 100, 110));
+        var body = Text(cardObject, name + "Body", UiAnchor.Center, new(0, 10), new(580, 80), 25, Ink);
+        var footer = Text(cardObject, name + "Footer", UiAnchor.Bottom, new(0, -118), new(580, 28), 19, new(95, 100, 110));
         Badge(cardObject, name + "Badge");
         var test = TestLabel(cardObject, name + "Test", testMode);
 
+        var closeAt = new Vector2(0, -52);
+        var closeSize = new Vector2(240, 60);
         var close = cardObject.CreateChild(name + "Close");
         close.AddComponent(new UiButton
         {
-            Anchor = UiAnchor.TopRight,
-            Offset = new(-6, 6),
-            Size = new(52, 52),
+            Anchor = UiAnchor.Bottom,
+            Offset = closeAt,
+            Size = closeSize,
             Color = Ink,
-            Label = "X",
+            Label = "Close",
             LabelColor = Rgba.White,
-            FontSize = 26,
-            CornerRadius = 26,
+            FontSize = 28,
+            CornerRadius = 30,
+            Keys = [Input.Key.Enter],
         });
 
         UiText? countdown = null;
         var lines = Array.Empty<string>();
         if (closeDelay > 0f)
         {
-            countdown = Text(cardObject, name + "Countdown", UiAnchor.TopRight, new(-40, 24), new(160, 28), 18, new(95, 100, 110), TextAlign.Right);
+            countdown = Text(cardObject, name + "Countdown", UiAnchor.Bottom, closeAt, closeSize, 22, new(95, 100, 110));
             lines = CountdownLines((int)MathF.Ceiling(closeDelay));
         }
-
         var modal = root.AddComponent(new ModalAdCard
         {
             CloseDelay = closeDelay,

@@ -21,7 +21,9 @@ public static class AdServices
             return;
         }
         var cards = new GameHouseAds(settings);
-        runtime.SetService<IAdMediationSdk>(new HouseAdMediation(runtime, AdPlacements.Formats, cards, settings.TestMode));
-        runtime.SetService<IVideoAdSdk>(new HouseVideoAds(runtime, cards));
+        // Interstitials and videos share one clock: to the player both are an ad over the game.
+        var pacing = new FullScreenPacing(runtime, settings.InterstitialIntervalSeconds);
+        runtime.SetService<IAdMediationSdk>(new HouseAdMediation(runtime, AdPlacements.Formats, cards, settings.TestMode, pacing));
+        runtime.SetService<IVideoAdSdk>(new HouseVideoAds(runtime, cards, pacing: pacing));
     }
 }

@@ -104,9 +104,13 @@ public sealed class HouseAdSdkTests : GameRunTest
     }
 
     [Fact]
-    public void A_video_can_be_closed_only_after_a_few_real_seconds_even_with_the_game_frozen()
+    public void A_video_set_to_play_a_few_seconds_can_be_closed_only_after_them_even_with_the_game_frozen()
     {
-        var run = AdsFixture.WithHouseAds(AdsFixture.Settings(testMode: true)).Started();
+        var settings = AdsFixture.Settings(testMode: true);
+        var run = AdsFixture.WithHouseAds(settings);
+        const float CloseDelay = 5f;
+        run.Host.Runtime.SetService<IVideoAdSdk>(new HouseVideoAds(run.Host.Runtime, new Game.Ads.HouseAds.GameHouseAds(settings), CloseDelay));
+        run.Started();
         run.Host.Load(1);
         var video = (HouseVideoAds)run.Host.Runtime.GetService<IVideoAdSdk>()!;
         Assert.True(video.IsReady());
@@ -120,7 +124,10 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.Equal("Close in 5", run.Host.Get<UiText>("HouseAdVideoCountdown").Text);
         run.Host.TapKey(Key.Escape);
         Click(run, new Vector2(10, 10));
-        run.Host.Seconds(HouseVideoAds.DefaultCloseDelaySeconds - 1f);
+        var badge = run.Host.Get<UiImage>("HouseAdVideoBadge").ScreenRect(run.Host.Runtime.Input.ScreenSize);
+        var countdown = run.Host.Get<UiText>("HouseAdVideoCountdown").ScreenRect(run.Host.Runtime.Input.ScreenSize);
+        Assert.False(Overlap(badge, countdown), $"the Ad badge {badge} covers the countdown {countdown}");
+        run.Host.Seconds(CloseDelay - 1f);
         Assert.True(card.ActiveSelf);
         Assert.Equal("Close in 1", run.Host.Get<UiText>("HouseAdVideoCountdown").Text);
 
@@ -163,6 +170,8 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.Equal(1, run.Host.Log.Count("no Banner shown for placement 1: it is a Interstitial placement"));
         Assert.Equal(1, run.Host.Log.Count("no Interstitial shown for placement 7: it is not in the placement list"));
     }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static GameObject Persistent(AdsFixture run, string name) => run.Host.Runtime.Scenes.Persistent.FindAll(name).Single();
 

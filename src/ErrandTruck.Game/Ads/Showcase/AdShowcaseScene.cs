@@ -18,7 +18,8 @@ public static class AdShowcaseScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var settings = AdSettingsFile.Defaults with { TestMode = true };
+        // Shown at once: the showcase is for looking at the ads, not for pacing them.
+        var settings = AdSettingsFile.Defaults with { TestMode = true, InterstitialIntervalSeconds = 0f };
         if (scene.Runtime.GetService<IAdMediationSdk>() is null)
             AdServices.Install(scene.Runtime, settings);
 
