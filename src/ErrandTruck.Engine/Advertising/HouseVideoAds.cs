@@ -51,11 +51,14 @@ public sealed class HouseVideoAds : IVideoAdSdk
 
     public bool IsReady() => _gameId.Length > 0 && !IsShowing && !(_runtime.GetService<IAdMediationSdk>() is HouseAdMediation { InterstitialShowing: true });
 
+    // While a video is up no other ad is drawn; when it goes, the mediation's ad comes back.
+    private void OthersMakeWay() => (_runtime.GetService<IAdMediationSdk>() as HouseAdMediation)?.Rearrange();
+
     public void Show()
     {
         if (!IsReady() || _pacing?.TryShow() == false)
             return;
-        _video ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdVideo", CloseDelaySeconds, _testMode);
+        _video ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdVideo", CloseDelaySeconds, _testMode, OthersMakeWay, view => view.Tap(_cards));
         _video.SetTestMode(_testMode);
         _video.Fill(_cards.Next(AdFormat.Video, 0));
         _video.Root.SetActive(true);

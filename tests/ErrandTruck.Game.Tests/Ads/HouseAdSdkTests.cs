@@ -36,7 +36,10 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.True(canvas.BlocksInputBelow);
         Assert.True(canvas.SortOrder > AdLayoutTemplates.LayoutSortOrder);
         Assert.True(run.Host.Get("HouseAdInterstitialTest").ActiveInHierarchy);
-        Assert.True(banner.ActiveSelf);
+        // Asked for, the banner waits behind the full-screen ad, as the layouts' ads do.
+        var mediation = (HouseAdMediation)run.Host.Runtime.GetService<IAdMediationSdk>()!;
+        Assert.Equal(AdsManager.MenuBanner, mediation.BannerPlacement);
+        Assert.False(banner.ActiveSelf);
         Assert.Null(run.Host.Find("GamePlayIconAds(Clone)"));
         var popupIcon = SlotAd("PopupIconSlot", "HouseIconAd");
         var popupNative = SlotAd("PopupNativeSlot", "HouseNativeAd");
@@ -44,8 +47,12 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.NotNull(popupNative);
         Assert.NotNull(popupNative.transform.Children.Single(c => c.gameObject.Name == "HouseNativeAdTest"));
 
+        Assert.False(popupIcon.ActiveSelf || popupNative.ActiveSelf);
+
         run.Host.TapKey(Key.Escape);
         Assert.False(interstitial.ActiveSelf);
+        // Once it is closed, one ad comes back: the tile.
+        Assert.Equal((true, false, false), (popupIcon.ActiveSelf, popupNative.ActiveSelf, banner.ActiveSelf));
 
         run.Manager.showAd(adLocation.Resume);
         run.Host.Frame();
@@ -57,7 +64,6 @@ public sealed class HouseAdSdkTests : GameRunTest
 
         run.Host.Load(1);
         Assert.True(gameplayIcon.IsDestroyed);
-        var mediation = (HouseAdMediation)run.Host.Runtime.GetService<IAdMediationSdk>()!;
         Assert.Equal((0, 0), (mediation.IconAdsShowing, mediation.NativeAdsShowing));
 
         GameObject? SlotAd(string slot, string ad) =>
