@@ -31,6 +31,8 @@ public sealed class HouseAdMediation : IAdMediationSdk
     private AdView? _banner;
     private AdView? _interstitial;
     private int _asked;
+    private AdView? _chosen;
+    private AdRoom? _room;
 
     public HouseAdMediation(GameRuntime runtime, IReadOnlyDictionary<int, AdFormat> placements, IHouseAdSource cards, bool testMode, FullScreenPacing? pacing = null, bool oneAtATime = true)
     {
@@ -173,6 +175,24 @@ public sealed class HouseAdMediation : IAdMediationSdk
             Draw(view, chosen);
         if (_banner is not null)
             Draw(_banner, chosen);
+        _chosen = chosen;
+        if (chosen is not null && _room is null)
+        {
+            _room = _runtime.Scenes.Persistent.CreateObject("HouseAdRoom").AddComponent(new AdRoom());
+            _room.Serve(this);
+        }
+        if (_room is not null)
+            KeepRoom(_room);
+    }
+
+    /// <summary>Draws the chosen ad only while it leaves the game's texts and controls clear.</summary>
+    internal void KeepRoom(AdRoom room)
+    {
+        if (_chosen is not { } view || !Live(view))
+            return;
+        var clear = !room.Covers(view.Background.ScreenRect(_runtime.Input.ScreenSize), view.Root);
+        if (view.Root.ActiveSelf != clear)
+            view.Root.SetActive(clear);
     }
 
     // Everything asked for, side by side: how the ads' own look is checked.

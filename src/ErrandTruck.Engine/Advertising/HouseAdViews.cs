@@ -13,6 +13,9 @@ namespace ErrandTruck.Engine.Advertising;
 internal static class HouseAdViews
 {
     public const int BannerSortOrder = 900;
+
+    /// <summary>Whether this object is the root of a house ad.</summary>
+    public static bool IsAdRoot(GameObject obj) => obj.Name is "HouseAdBanner" or "HouseIconAd" or "HouseNativeAd" or "HouseAdInterstitial" or "HouseAdVideo";
     public const int ModalSortOrder = 1000;
 
     private static readonly Rgba Ink = new(30, 34, 40);
@@ -21,14 +24,15 @@ internal static class HouseAdViews
     private static readonly Rgba TestYellow = new(255, 214, 0);
     private static readonly Rgba Backdrop = new(0, 0, 0, 170);
 
-    /// <summary>A banner strip centred on the bottom edge, the size of a phone leaderboard banner.</summary>
+    /// <summary>A banner strip along the bottom edge, the size of a phone leaderboard banner.</summary>
     public static AdView BuildBanner(Scene scene, bool testMode, Action<AdView>? tapped = null)
     {
         var root = scene.CreateObject("HouseAdBanner");
         root.SetActive(false);
         root.AddComponent(new UiCanvas { SortOrder = BannerSortOrder });
         var strip = root.CreateChild("HouseAdBannerStrip");
-        var background = strip.AddComponent(new UiImage { Anchor = UiAnchor.Bottom, Offset = new(0, -46), Size = new(728, 84), Color = Night, CornerRadius = 8 });
+        // In the bottom-left corner: the games' menus keep their buttons to the right and in the middle.
+        var background = strip.AddComponent(new UiImage { Anchor = UiAnchor.BottomLeft, Offset = new(374, -46), Size = new(728, 84), Color = Night, CornerRadius = 8 });
         var accent = Image(strip, "HouseAdBannerAccent", UiAnchor.Left, new(46, 0), new(64, 64), Rgba.White, 12);
         var icon = Text(accent.gameObject, "HouseAdBannerIcon", UiAnchor.Stretch, default, default, 18, Rgba.White);
         var headline = Text(strip, "HouseAdBannerHeadline", UiAnchor.Left, new(380, -14), new(580, 30), 24, Rgba.White, TextAlign.Left);

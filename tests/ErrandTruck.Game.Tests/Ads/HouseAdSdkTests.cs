@@ -20,7 +20,7 @@ public sealed class HouseAdSdkTests : GameRunTest
         var banner = run.Host.Get("HouseAdBanner");
         Assert.True(banner.ActiveInHierarchy);
         Assert.True(run.Host.Get("HouseAdBannerTest").ActiveInHierarchy);
-        Assert.Equal(UiAnchor.Bottom, run.Host.Get<UiImage>("HouseAdBannerStrip").Anchor);
+        Assert.Equal(UiAnchor.BottomLeft, run.Host.Get<UiImage>("HouseAdBannerStrip").Anchor);
         Assert.False(string.IsNullOrEmpty(run.Host.Get<UiText>("HouseAdBannerHeadline").Text));
 
         run.Host.Load(2);
