@@ -98,4 +98,26 @@ public sealed class HouseAdTileTests
         Assert.Equal(level, MenuRun.Game.i_CurrentLevel);
         Assert.NotNull(run.Host.Find("StoryOk"));
     }
+
+    [Fact]
+    public void A_tile_for_a_locked_level_beside_the_pause_dialog_answers_and_the_game_stays_paused()
+    {
+        var run = ToLevelScreen(playableUpTo: 1);
+        run.Host.Press(Game.Menus.levelselection.PlayButtonName);
+        run.Host.Seconds(8f);
+        CloseFullScreenAds(run);
+        run.Host.Press("StoryOk");
+        run.Host.Frames(3);
+        run.Host.Press("PauseBtn");
+        CloseFullScreenAds(run);
+        run.Host.Seconds(1.5f);
+        var (rect, level) = Tile(run);
+
+        AdScreen.Click(run.Host, rect);
+        run.Host.Seconds(1f);
+
+        Assert.True(MenuRun.Game.pause);
+        Assert.Equal(0f, run.Host.Runtime.Time.TimeScale);
+        Assert.Equal($"Win level {level - 1}\nto unlock", run.Host.Get<UiText>("HouseIconAdSays").Text);
+    }
 }
