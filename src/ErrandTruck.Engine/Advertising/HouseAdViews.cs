@@ -31,7 +31,7 @@ internal static class HouseAdViews
         root.SetActive(false);
         root.AddComponent(new UiCanvas { SortOrder = BannerSortOrder });
         var strip = root.CreateChild("HouseAdBannerStrip");
-        // In the bottom-left corner: the games' menus keep their buttons to the right and in the middle.
+        // In the bottom-left corner: the game's menus keep their buttons to the right and in the middle.
         var background = strip.AddComponent(new UiImage { Anchor = UiAnchor.BottomLeft, Offset = new(374, -46), Size = new(728, 84), Color = Night, CornerRadius = 8 });
         var accent = Image(strip, "HouseAdBannerAccent", UiAnchor.Left, new(46, 0), new(64, 64), Rgba.White, 12);
         var icon = Text(accent.gameObject, "HouseAdBannerIcon", UiAnchor.Stretch, default, default, 18, Rgba.White);
