@@ -10,7 +10,7 @@ namespace ErrandTruck.Content.Menus;
 
 /// <summary>
 /// The two popups of the main menu, on screen canvases above everything but the ads: the privacy
-/// consent with its accept button and policy link, and the rate prompt with Yes and No. Each
+/// consent with its accept and decline buttons and policy link, and the rate prompt with Yes and No. Each
 /// popup has a dimmed "collider" canvas under it that swallows presses meant for the menu. The
 /// back key sends either away unanswered.
 /// </summary>
@@ -20,6 +20,7 @@ internal static class ConsentAndRateContent
     public const string PrivacyPanel = "Privacy";
     public const string PrivacyCollider = "PrivacyCollider";
     public const string AcceptButton = "AcceptBtn";
+    public const string DeclineButton = "DeclineBtn";
     public const string PolicyLink = "PolicyLinkBtn";
 
     public const string RateHost = "RateUs";
@@ -44,12 +45,15 @@ internal static class ConsentAndRateContent
             "ErrandTruck is free because it shows ads.\n" +
             "With your consent, our ad partner may use your\n" +
             "device's advertising ID to choose the ads you see.\n" +
-            "Our privacy policy tells how we handle your data.",
-            UiAnchor.Center, new Vector2(0, -12), new Vector2(700, 170), 25f, MenuArt.Ink);
+            "Decline, and the ads are not chosen by your data.",
+            UiAnchor.Center, new Vector2(0, -40), new Vector2(700, 150), 24f, MenuArt.Ink);
         var policy = host.AddComponent(new privacyPolicy { Privacy = panel, PrivacyCollider = collider });
         panel.AddComponent(new CloseOnBack { Close = new OperationRef(host, nameof(privacyPolicy.Dismiss)) });
-        UiButton(card, PolicyLink, "Read the privacy policy", UiAnchor.Bottom, new Vector2(-170, -62), new Vector2(300, 64), new Rgba(46, 196, 182, 40),
-            clicked: _ => policy.OpenUrl(policyAddress), labelColor: MenuArt.DeepTeal, fontSize: 23f);
+        UiButton(card, PolicyLink, "Read the privacy policy", UiAnchor.Bottom, new Vector2(0, -148), new Vector2(320, 46), new Rgba(46, 196, 182, 40),
+            clicked: _ => policy.OpenUrl(policyAddress), labelColor: MenuArt.DeepTeal, fontSize: 21f);
+        // Both answers are equally easy to give: same size, side by side.
+        UiButton(card, DeclineButton, "Decline", UiAnchor.Bottom, new Vector2(-190, -62), new Vector2(260, 70), Rgba.Hex(0x8A94A6),
+            onClick: new OperationRef(host, nameof(privacyPolicy.Decline)), keys: [Key.D], fontSize: 30f);
         UiButton(card, AcceptButton, "Accept", UiAnchor.Bottom, new Vector2(190, -62), new Vector2(260, 70), MenuArt.Green,
             onClick: new OperationRef(host, nameof(privacyPolicy.Accept)), keys: [Key.Enter], pads: [GamepadButton.South], fontSize: 30f);
         return host;

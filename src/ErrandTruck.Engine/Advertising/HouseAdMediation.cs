@@ -11,6 +11,11 @@ namespace ErrandTruck.Engine.Advertising;
 /// <remarks>
 /// Each placement index has one format in the placement list; a request for an index the list
 /// does not hold, or for the wrong format, shows nothing and warns once.
+/// One ad on screen at a time: the game may ask for a banner, an icon and a native ad together,
+/// but only one of them is drawn, and none while a full-screen ad is up. A tile (icon) is drawn
+/// before a card (native), a card before the banner; among equals the latest asked for. The
+/// others wait, hidden, and come back when the one drawn goes. A tap on an ad goes to the card
+/// source, which may answer with a line that the ad then shows.
 /// </remarks>
 public sealed class HouseAdMediation : IAdMediationSdk
 {
@@ -18,13 +23,18 @@ public sealed class HouseAdMediation : IAdMediationSdk
     private readonly IReadOnlyDictionary<int, AdFormat> _placements;
     private readonly IHouseAdSource _cards;
     private readonly bool _testMode;
+    private readonly FullScreenPacing? _pacing;
+    private readonly bool _oneAtATime;
     private readonly Dictionary<(GameObject Slot, int Placement), AdView> _iconAds = [];
     private readonly Dictionary<int, AdView> _nativeAds = [];
     private readonly HashSet<(int, AdFormat)> _warned = [];
     private AdView? _banner;
     private AdView? _interstitial;
+    private int _asked;
+    private AdView? _chosen;
+    private AdRoom? _room;
 
-    public HouseAdMediation(GameRuntime runtime, IReadOnlyDictionary<int, AdFormat> placements, IHouseAdSource cards, bool testMode)
+    public HouseAdMediation(GameRuntime runtime, IReadOnlyDictionary<int, AdFormat> placements, IHouseAdSource cards, bool testMode, FullScreenPacing? pacing = null, bool oneAtATime = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(placements);
@@ -33,6 +43,8 @@ public sealed class HouseAdMediation : IAdMediationSdk
         _placements = placements;
         _cards = cards;
         _testMode = testMode;
+        _pacing = pacing;
+        _oneAtATime = oneAtATime;
     }
 
     public bool IsInitialized { get; private set; }
@@ -61,19 +73,21 @@ public sealed class HouseAdMediation : IAdMediationSdk
     {
         if (!Serves(placementIndex, AdFormat.Banner))
             return;
-        // Asking again for the banner already on screen keeps it; another placement swaps its card.
-        if (BannerPlacement == placementIndex && _banner?.IsShowing == true)
+        // Asking again for the banner already up keeps it; another placement swaps its card.
+        if (BannerPlacement == placementIndex && _banner is not null)
             return;
-        _banner ??= HouseAdViews.BuildBanner(_runtime.Scenes.Persistent, _testMode);
+        _banner ??= HouseAdViews.BuildBanner(_runtime.Scenes.Persistent, _testMode, Tapped);
         _banner.Fill(_cards.Next(AdFormat.Banner, placementIndex));
-        _banner.Root.SetActive(true);
+        _banner.Asked = ++_asked;
         BannerPlacement = placementIndex;
+        Rearrange();
     }
 
     public void HideBanner()
     {
         _banner?.Root.SetActive(false);
         BannerPlacement = null;
+        Rearrange();
     }
 
     public void ShowInterstitial(int placementIndex)
@@ -83,7 +97,9 @@ public sealed class HouseAdMediation : IAdMediationSdk
         // One full-screen ad at a time: the player closes this one before another can show.
         if (_interstitial?.IsShowing == true || ModalOpenElsewhere())
             return;
-        _interstitial ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdInterstitial", 0f, _testMode);
+        if (_pacing?.TryShow() == false)
+            return;
+        _interstitial ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdInterstitial", 0f, _testMode, Rearrange, Tapped);
         _interstitial.Fill(_cards.Next(AdFormat.Interstitial, placementIndex));
         _interstitial.Root.SetActive(true);
     }
@@ -96,7 +112,10 @@ public sealed class HouseAdMediation : IAdMediationSdk
         var key = (slotObject, placementIndex);
         if (_iconAds.TryGetValue(key, out var existing) && !existing.Root.IsDestroyed)
             return;
-        _iconAds[key] = HouseAdViews.BuildIcon(slotObject, _cards.Next(AdFormat.Icon, placementIndex), _testMode);
+        var view = HouseAdViews.BuildIcon(slotObject, _cards.Next(AdFormat.Icon, placementIndex), _testMode, Tapped);
+        view.Asked = ++_asked;
+        _iconAds[key] = view;
+        Rearrange();
     }
 
     public void TakeDownIconAd(GameObject slotObject, int placementIndex)
@@ -104,6 +123,7 @@ public sealed class HouseAdMediation : IAdMediationSdk
         ArgumentNullException.ThrowIfNull(slotObject);
         if (_iconAds.Remove((slotObject, placementIndex), out var view))
             _runtime.Scenes.Destroy(view.Root);
+        Rearrange();
     }
 
     public void ShowNativeAd(GameObject slotObject, int placementIndex)
@@ -118,14 +138,112 @@ public sealed class HouseAdMediation : IAdMediationSdk
             // A placement has one native ad: showing it at a new slot moves it there.
             _runtime.Scenes.Destroy(existing.Root);
         }
-        _nativeAds[placementIndex] = HouseAdViews.BuildNative(slotObject, _cards.Next(AdFormat.Native, placementIndex), _testMode);
+        var view = HouseAdViews.BuildNative(slotObject, _cards.Next(AdFormat.Native, placementIndex), _testMode, Tapped);
+        view.Asked = ++_asked;
+        _nativeAds[placementIndex] = view;
+        Rearrange();
     }
 
     public void HideNativeAd(int placementIndex)
     {
         if (_nativeAds.Remove(placementIndex, out var view))
             _runtime.Scenes.Destroy(view.Root);
+        Rearrange();
     }
+
+    /// <summary>
+    /// Draws the one ad the screen gets now and hides the rest. Runs whenever an ad is asked
+    /// for, taken down, or a full-screen ad opens or closes; it allocates nothing.
+    /// </summary>
+    internal void Rearrange()
+    {
+        if (!_oneAtATime)
+        {
+            ShowAll();
+            return;
+        }
+        AdView? chosen = null;
+        if (!FullScreenUp())
+        {
+            chosen = Latest(_iconAds.Values) ?? Latest(_nativeAds.Values);
+            if (chosen is null && BannerPlacement is not null)
+                chosen = _banner;
+        }
+        foreach (var view in _iconAds.Values)
+            Draw(view, chosen);
+        foreach (var view in _nativeAds.Values)
+            Draw(view, chosen);
+        if (_banner is not null)
+            Draw(_banner, chosen);
+        _chosen = chosen;
+        if (chosen is not null && _room is null)
+        {
+            _room = _runtime.Scenes.Persistent.CreateObject("HouseAdRoom").AddComponent(new AdRoom());
+            _room.Serve(this);
+        }
+        if (_room is not null)
+            KeepRoom(_room);
+    }
+
+    /// <summary>Draws the chosen ad only while it leaves the game's texts and controls clear.</summary>
+    internal void KeepRoom(AdRoom room)
+    {
+        if (_chosen is not { } view || !Live(view))
+            return;
+        var clear = !room.Covers(view.Background.ScreenRect(_runtime.Input.ScreenSize), view.Root);
+        if (view.Root.ActiveSelf != clear)
+            view.Root.SetActive(clear);
+    }
+
+    // Everything asked for, side by side: how the ads' own look is checked.
+    private void ShowAll()
+    {
+        foreach (var view in _iconAds.Values)
+        {
+            if (Live(view))
+                view.Root.SetActive(true);
+        }
+        foreach (var view in _nativeAds.Values)
+        {
+            if (Live(view))
+                view.Root.SetActive(true);
+        }
+        _banner?.Root.SetActive(BannerPlacement is not null);
+    }
+
+    private static void Draw(AdView view, AdView? chosen)
+    {
+        if (!view.Root.IsDestroyed)
+            view.Root.SetActive(ReferenceEquals(view, chosen));
+    }
+
+    private static AdView? Latest(Dictionary<(GameObject, int), AdView>.ValueCollection views)
+    {
+        AdView? latest = null;
+        foreach (var view in views)
+        {
+            if (Live(view) && (latest is null || view.Asked > latest.Asked))
+                latest = view;
+        }
+        return latest;
+    }
+
+    private static AdView? Latest(Dictionary<int, AdView>.ValueCollection views)
+    {
+        AdView? latest = null;
+        foreach (var view in views)
+        {
+            if (Live(view) && (latest is null || view.Asked > latest.Asked))
+                latest = view;
+        }
+        return latest;
+    }
+
+    private static bool Live(AdView view) => !view.Root.IsDestroyed && !view.Root.IsDestroyPending;
+
+    private bool FullScreenUp() => _interstitial?.IsShowing == true || ModalOpenElsewhere();
+
+    private void Tapped(AdView view) => view.Tap(_cards);
 
     private bool Serves(int placementIndex, AdFormat format)
     {

@@ -1,22 +1,24 @@
 namespace ErrandTruck.Engine.Advertising;
 
 /// <summary>
-/// Our video-ad SDK: a house ad shown as a full-screen card that the player can close only
-/// after <see cref="CloseDelaySeconds"/>, as with a short video. It is ready whenever it has
-/// been started with a game identifier and no video is on screen.
+/// Our video-ad SDK: a house ad shown as a full-screen card. The player closes it at once unless
+/// a <see cref="CloseDelaySeconds"/> is set, as with a short video that must play first. It is
+/// ready whenever it has been started with a game identifier and no video is on screen; whether
+/// a ready video is shown is the pacing's call, shared with the interstitials.
 /// </summary>
 public sealed class HouseVideoAds : IVideoAdSdk
 {
-    public const float DefaultCloseDelaySeconds = 5f;
+    public const float DefaultCloseDelaySeconds = 0f;
 
     private readonly GameRuntime _runtime;
     private readonly IHouseAdSource _cards;
+    private readonly FullScreenPacing? _pacing;
     private AdView? _video;
     private string _gameId = "";
     private bool _testMode;
     private bool _warnedNoGameId;
 
-    public HouseVideoAds(GameRuntime runtime, IHouseAdSource cards, float closeDelaySeconds = DefaultCloseDelaySeconds)
+    public HouseVideoAds(GameRuntime runtime, IHouseAdSource cards, float closeDelaySeconds = DefaultCloseDelaySeconds, FullScreenPacing? pacing = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(cards);
@@ -24,6 +26,7 @@ public sealed class HouseVideoAds : IVideoAdSdk
         _runtime = runtime;
         _cards = cards;
         CloseDelaySeconds = closeDelaySeconds;
+        _pacing = pacing;
     }
 
     public float CloseDelaySeconds { get; }
@@ -48,11 +51,14 @@ public sealed class HouseVideoAds : IVideoAdSdk
 
     public bool IsReady() => _gameId.Length > 0 && !IsShowing && !(_runtime.GetService<IAdMediationSdk>() is HouseAdMediation { InterstitialShowing: true });
 
+    // While a video is up no other ad is drawn; when it goes, the mediation's ad comes back.
+    private void OthersMakeWay() => (_runtime.GetService<IAdMediationSdk>() as HouseAdMediation)?.Rearrange();
+
     public void Show()
     {
-        if (!IsReady())
+        if (!IsReady() || _pacing?.TryShow() == false)
             return;
-        _video ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdVideo", CloseDelaySeconds, _testMode);
+        _video ??= HouseAdViews.BuildModal(_runtime.Scenes.Persistent, "HouseAdVideo", CloseDelaySeconds, _testMode, OthersMakeWay, view => view.Tap(_cards));
         _video.SetTestMode(_testMode);
         _video.Fill(_cards.Next(AdFormat.Video, 0));
         _video.Root.SetActive(true);

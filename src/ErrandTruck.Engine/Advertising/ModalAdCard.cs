@@ -27,6 +27,9 @@ public sealed class ModalAdCard : Component, IBackKeyTarget
     /// <summary>Texts for each whole second left, index 1 upwards, made once so that counting allocates nothing.</summary>
     public string[] CountdownLines = [];
 
+    /// <summary>Told when the card opens and when it closes (the mediation draws nothing else meanwhile).</summary>
+    public Action? ShownOrHidden;
+
     private float _shownFor;
     private bool _pressBeganOutside;
 
@@ -55,9 +58,14 @@ public sealed class ModalAdCard : Component, IBackKeyTarget
         _pressBeganOutside = false;
         ShowCloseControls();
         PointerDispatch.Of(Runtime).Add(this);
+        ShownOrHidden?.Invoke();
     }
 
-    protected internal override void OnDisable() => PointerDispatch.Of(Runtime).Remove(this);
+    protected internal override void OnDisable()
+    {
+        PointerDispatch.Of(Runtime).Remove(this);
+        ShownOrHidden?.Invoke();
+    }
 
     protected internal override void Update()
     {

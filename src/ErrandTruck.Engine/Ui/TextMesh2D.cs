@@ -65,6 +65,9 @@ public sealed class TextMesh2D : Renderer2D
         Encode(text);
     }
 
+    /// <summary>The text's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> Chars => CurrentText;
+
     private ReadOnlySpan<char> CurrentText => _stringStale ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     private void Encode(ReadOnlySpan<char> text)

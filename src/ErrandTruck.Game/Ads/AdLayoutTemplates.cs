@@ -48,7 +48,7 @@ public static class AdLayoutTemplates
         [Native("PopupNativeSlot", PopupNativePlacement, UiAnchor.Right, new(-244, -40))]);
 
     public static GameObject GamePlayIcon() => Layout("GamePlayIconAds",
-        [Icon("GamePlayIconSlot", GamePlayIconPlacement, UiAnchor.TopLeft, new(70, 170))],
+        [Icon("GamePlayIconSlot", GamePlayIconPlacement, UiAnchor.TopLeft, new(70, 200))],
         []);
 
     private static GameObject Layout(string name, (string Name, int Placement, UiAnchor Anchor, Vector2 Offset)[] icons, (string Name, int Placement, UiAnchor Anchor, Vector2 Offset)[] natives)

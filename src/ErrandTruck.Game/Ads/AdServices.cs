@@ -10,7 +10,8 @@ namespace ErrandTruck.Game.Ads;
 /// </summary>
 public static class AdServices
 {
-    public static void Install(GameRuntime runtime, AdSettings settings)
+    /// <param name="everyAdAtOnce">Draws every ad asked for side by side, for looking them over; a player gets one at a time.</param>
+    public static void Install(GameRuntime runtime, AdSettings settings, bool everyAdAtOnce = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
@@ -20,8 +21,10 @@ public static class AdServices
             runtime.Log.Info("Ads are switched off by the ad settings.");
             return;
         }
-        var cards = new GameHouseAds(settings);
-        runtime.SetService<IAdMediationSdk>(new HouseAdMediation(runtime, AdPlacements.Formats, cards, settings.TestMode));
-        runtime.SetService<IVideoAdSdk>(new HouseVideoAds(runtime, cards));
+        var cards = new GameHouseAds(settings, runtime);
+        // Interstitials and videos share one clock: to the player both are an ad over the game.
+        var pacing = new FullScreenPacing(runtime, settings.InterstitialIntervalSeconds);
+        runtime.SetService<IAdMediationSdk>(new HouseAdMediation(runtime, AdPlacements.Formats, cards, settings.TestMode, pacing, oneAtATime: !everyAdAtOnce));
+        runtime.SetService<IVideoAdSdk>(new HouseVideoAds(runtime, cards, pacing: pacing));
     }
 }

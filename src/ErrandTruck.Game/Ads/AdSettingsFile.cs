@@ -13,18 +13,21 @@ namespace ErrandTruck.Game.Ads;
 /// </summary>
 /// <example>
 /// <code>{ "adsEnabled": false }</code> switches ads off;
-/// <code>{ "testMode": true, "placements": { "0": "levels" } }</code> marks every ad and changes one deck.
+/// <code>{ "testMode": true, "placements": { "0": "levels" } }</code> marks every ad and changes one deck;
+/// <code>{ "interstitialIntervalSeconds": 300 }</code> lets five minutes pass between full-screen ads.
 /// </example>
 public static class AdSettingsFile
 {
     public const string UserFileName = "ads.json";
     public const string DefaultsResource = "ErrandTruck.Game.Ads.ads.defaults.json";
     public const int MaxGameIdLength = 64;
+    public const float MaxIntervalSeconds = 3600f;
 
     private const string AdsEnabledKey = "adsEnabled";
     private const string TestModeKey = "testMode";
     private const string VideoGameIdKey = "videoGameId";
     private const string PlacementsKey = "placements";
+    private const string IntervalKey = "interstitialIntervalSeconds";
 
     private const string What = "Ad settings";
     private static readonly Lazy<AdSettings> ShippedDefaults = new(ReadShippedDefaults);
@@ -51,6 +54,7 @@ public static class AdSettingsFile
         var testMode = defaults.TestMode;
         var gameId = defaults.VideoGameId;
         var decks = new Dictionary<int, string>(defaults.PlacementDecks);
+        var interval = defaults.InterstitialIntervalSeconds;
         var readable = JsonConfigFile.ReadObject(json, What, source, warn, property =>
         {
             switch (property.Name)
@@ -67,12 +71,15 @@ public static class AdSettingsFile
                 case PlacementsKey:
                     ReadPlacements(property, decks, defaults, source, warn);
                     break;
+                case IntervalKey:
+                    interval = ReadInterval(property, defaults.InterstitialIntervalSeconds, source, warn);
+                    break;
                 default:
-                    warn($"Ad settings '{source}' have no setting \"{property.Name}\" (known: {AdsEnabledKey}, {TestModeKey}, {VideoGameIdKey}, {PlacementsKey}); it is ignored.");
+                    warn($"Ad settings '{source}' have no setting \"{property.Name}\" (known: {AdsEnabledKey}, {TestModeKey}, {VideoGameIdKey}, {PlacementsKey}, {IntervalKey}); it is ignored.");
                     break;
             }
         });
-        return readable ? new AdSettings(adsEnabled, testMode, gameId, decks) : defaults;
+        return readable ? new AdSettings(adsEnabled, testMode, gameId, decks, interval) : defaults;
     }
 
     private static bool ReadBool(JsonProperty property, bool fallback, string source, Action<string> warn)
@@ -80,6 +87,14 @@ public static class AdSettingsFile
         if (property.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
             return property.Value.GetBoolean();
         warn($"Ad settings '{source}': \"{property.Name}\" must be true or false, not {property.Value.GetRawText()}; using {(fallback ? "true" : "false")}.");
+        return fallback;
+    }
+
+    private static float ReadInterval(JsonProperty property, float fallback, string source, Action<string> warn)
+    {
+        if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetDouble(out var seconds) && seconds is >= 0 and <= MaxIntervalSeconds)
+            return (float)seconds;
+        warn($"Ad settings '{source}': \"{property.Name}\" must be a number of seconds from 0 to {MaxIntervalSeconds.ToString(CultureInfo.InvariantCulture)}, not {property.Value.GetRawText()}; using {fallback.ToString(CultureInfo.InvariantCulture)}.");
         return fallback;
     }
 
@@ -137,11 +152,11 @@ public static class AdSettingsFile
     {
         var json = JsonConfigFile.ReadShipped(typeof(AdSettingsFile).Assembly, DefaultsResource, "ad defaults");
         var faults = new List<string>();
-        var empty = new AdSettings(false, false, "", new Dictionary<int, string>());
+        var empty = new AdSettings(false, false, "", new Dictionary<int, string>(), 0f);
         var settings = Parse(json, empty, "ads.defaults.json", faults.Add);
         using (var document = JsonDocument.Parse(json, JsonConfigFile.Lenient))
         {
-            foreach (var key in new[] { AdsEnabledKey, TestModeKey, VideoGameIdKey, PlacementsKey })
+            foreach (var key in new[] { AdsEnabledKey, TestModeKey, VideoGameIdKey, PlacementsKey, IntervalKey })
             {
                 if (!document.RootElement.TryGetProperty(key, out _))
                     faults.Add($"\"{key}\" is missing");

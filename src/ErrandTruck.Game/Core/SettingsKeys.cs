@@ -14,7 +14,7 @@ public static class SettingsKeys
     /// <summary>1 once the player answered the rate prompt, either way.</summary>
     public const string Rated = "Rated";
 
-    /// <summary>1 once the privacy terms were accepted or the policy page was opened.</summary>
+    /// <summary>The player's answer to the privacy consent: 1 accepted, 2 declined (ads not personalised), else unanswered.</summary>
     public const string PrivacyPolicy = "PrivacyPolicy";
 
     /// <summary>Highest level playable on the second menu.</summary>

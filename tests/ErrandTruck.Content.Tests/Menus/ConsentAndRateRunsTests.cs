@@ -88,6 +88,43 @@ public sealed class ConsentAndRateRunsTests : IDisposable
     }
 
     [Fact]
+    public void Decline_is_kept_starts_the_ads_without_consent_at_once_and_the_prompt_does_not_return()
+    {
+        var first = StartGame();
+
+        first.Host.Press(DeclineButton);
+
+        Assert.False(ConsentShown(first) || first.IsActive(PrivacyCollider));
+        Assert.Equal([false, false], first.Ads.Consents);
+        Assert.Equal(privacyPolicy.Declined, first.Settings.GetInt(SettingsKeys.PrivacyPolicy));
+        Assert.False(first.Settings.GetFlag(SettingsKeys.PrivacyPolicy));
+
+        var second = StartGame();
+        Assert.False(ConsentShown(second) || second.IsActive(PrivacyCollider));
+        Assert.Equal([false], second.Ads.Consents);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_privacy_button_changes_the_answer_and_the_ad_sdk_hears_it_at_once(bool acceptFirst)
+    {
+        var run = StartGame();
+        run.Host.Press(acceptFirst ? AcceptButton : DeclineButton);
+
+        run.Host.Press(MainMenuScene.PolicyButton);
+        Assert.True(ConsentShown(run));
+        run.Host.Press(acceptFirst ? DeclineButton : AcceptButton);
+
+        Assert.False(ConsentShown(run));
+        Assert.Equal(!acceptFirst, run.Ads.Consents[^1]);
+        Assert.Equal(acceptFirst ? privacyPolicy.Declined : 1, run.Settings.GetInt(SettingsKeys.PrivacyPolicy));
+        var next = StartGame();
+        Assert.False(ConsentShown(next));
+        Assert.Equal([!acceptFirst], next.Ads.Consents);
+    }
+
+    [Fact]
     public void The_privacy_button_brings_the_panel_back()
     {
         var run = StartGame();

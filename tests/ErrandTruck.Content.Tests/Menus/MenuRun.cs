@@ -44,14 +44,17 @@ internal sealed class ConsentRecorder : IAdMediationSdk
 /// </summary>
 internal sealed class MenuRun
 {
-    public MenuRun(ISettingsStore? settings = null, bool withAdSdk = true)
+    /// <param name="houseAds">Settings for our real house-ad SDKs, which then draw the ads, instead of the recorder.</param>
+    public MenuRun(ISettingsStore? settings = null, bool withAdSdk = true, AdSettings? houseAds = null)
     {
         GameManager.StartFreshRun();
         AdsManager.ForgetRunManager();
         Settings = settings ?? new MemorySettingsStore();
         Host = new HeadlessHost(GameScenes.AddTo(new SceneCatalog()), Settings, log: Log);
         Host.Runtime.SetService<IPageOpener>(Pages);
-        if (withAdSdk)
+        if (houseAds is not null)
+            AdServices.Install(Host.Runtime, houseAds);
+        else if (withAdSdk)
             Host.Runtime.SetService<IAdMediationSdk>(Ads);
     }
 

@@ -29,8 +29,9 @@ internal sealed class AdsFixture
 
     public AdsManager Manager => AdsManager.instance ?? throw new InvalidOperationException("No ad manager in this run.");
 
-    public static AdSettings Settings(bool testMode = true) =>
-        AdSettingsFile.Defaults with { TestMode = testMode, VideoGameId = VideoGameId };
+    /// <summary>The shipped settings for a test run; full-screen ads are not paced unless <paramref name="interval"/> says so.</summary>
+    public static AdSettings Settings(bool testMode = true, float interval = 0f) =>
+        AdSettingsFile.Defaults with { TestMode = testMode, VideoGameId = VideoGameId, InterstitialIntervalSeconds = interval };
 
     /// <summary>A run whose SDKs record what they are asked. <paramref name="withSdk"/> false: ads are off.</summary>
     public static AdsFixture WithRecorder(bool withSdk = true, Action<AdsManager>? shapeManager = null, ISettingsStore? store = null)

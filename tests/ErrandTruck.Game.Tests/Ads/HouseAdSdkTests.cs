@@ -20,7 +20,7 @@ public sealed class HouseAdSdkTests : GameRunTest
         var banner = run.Host.Get("HouseAdBanner");
         Assert.True(banner.ActiveInHierarchy);
         Assert.True(run.Host.Get("HouseAdBannerTest").ActiveInHierarchy);
-        Assert.Equal(UiAnchor.Bottom, run.Host.Get<UiImage>("HouseAdBannerStrip").Anchor);
+        Assert.Equal(UiAnchor.BottomLeft, run.Host.Get<UiImage>("HouseAdBannerStrip").Anchor);
         Assert.False(string.IsNullOrEmpty(run.Host.Get<UiText>("HouseAdBannerHeadline").Text));
 
         run.Host.Load(2);
@@ -36,7 +36,10 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.True(canvas.BlocksInputBelow);
         Assert.True(canvas.SortOrder > AdLayoutTemplates.LayoutSortOrder);
         Assert.True(run.Host.Get("HouseAdInterstitialTest").ActiveInHierarchy);
-        Assert.True(banner.ActiveSelf);
+        // Asked for, the banner waits behind the full-screen ad, as the layouts' ads do.
+        var mediation = (HouseAdMediation)run.Host.Runtime.GetService<IAdMediationSdk>()!;
+        Assert.Equal(AdsManager.MenuBanner, mediation.BannerPlacement);
+        Assert.False(banner.ActiveSelf);
         Assert.Null(run.Host.Find("GamePlayIconAds(Clone)"));
         var popupIcon = SlotAd("PopupIconSlot", "HouseIconAd");
         var popupNative = SlotAd("PopupNativeSlot", "HouseNativeAd");
@@ -44,8 +47,12 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.NotNull(popupNative);
         Assert.NotNull(popupNative.transform.Children.Single(c => c.gameObject.Name == "HouseNativeAdTest"));
 
+        Assert.False(popupIcon.ActiveSelf || popupNative.ActiveSelf);
+
         run.Host.TapKey(Key.Escape);
         Assert.False(interstitial.ActiveSelf);
+        // Once it is closed, one ad comes back: the tile.
+        Assert.Equal((true, false, false), (popupIcon.ActiveSelf, popupNative.ActiveSelf, banner.ActiveSelf));
 
         run.Manager.showAd(adLocation.Resume);
         run.Host.Frame();
@@ -57,7 +64,6 @@ public sealed class HouseAdSdkTests : GameRunTest
 
         run.Host.Load(1);
         Assert.True(gameplayIcon.IsDestroyed);
-        var mediation = (HouseAdMediation)run.Host.Runtime.GetService<IAdMediationSdk>()!;
         Assert.Equal((0, 0), (mediation.IconAdsShowing, mediation.NativeAdsShowing));
 
         GameObject? SlotAd(string slot, string ad) =>
@@ -104,9 +110,13 @@ public sealed class HouseAdSdkTests : GameRunTest
     }
 
     [Fact]
-    public void A_video_can_be_closed_only_after_a_few_real_seconds_even_with_the_game_frozen()
+    public void A_video_set_to_play_a_few_seconds_can_be_closed_only_after_them_even_with_the_game_frozen()
     {
-        var run = AdsFixture.WithHouseAds(AdsFixture.Settings(testMode: true)).Started();
+        var settings = AdsFixture.Settings(testMode: true);
+        var run = AdsFixture.WithHouseAds(settings);
+        const float CloseDelay = 5f;
+        run.Host.Runtime.SetService<IVideoAdSdk>(new HouseVideoAds(run.Host.Runtime, new Game.Ads.HouseAds.GameHouseAds(settings), CloseDelay));
+        run.Started();
         run.Host.Load(1);
         var video = (HouseVideoAds)run.Host.Runtime.GetService<IVideoAdSdk>()!;
         Assert.True(video.IsReady());
@@ -120,7 +130,10 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.Equal("Close in 5", run.Host.Get<UiText>("HouseAdVideoCountdown").Text);
         run.Host.TapKey(Key.Escape);
         Click(run, new Vector2(10, 10));
-        run.Host.Seconds(HouseVideoAds.DefaultCloseDelaySeconds - 1f);
+        var badge = run.Host.Get<UiImage>("HouseAdVideoBadge").ScreenRect(run.Host.Runtime.Input.ScreenSize);
+        var countdown = run.Host.Get<UiText>("HouseAdVideoCountdown").ScreenRect(run.Host.Runtime.Input.ScreenSize);
+        Assert.False(Overlap(badge, countdown), $"the Ad badge {badge} covers the countdown {countdown}");
+        run.Host.Seconds(CloseDelay - 1f);
         Assert.True(card.ActiveSelf);
         Assert.Equal("Close in 1", run.Host.Get<UiText>("HouseAdVideoCountdown").Text);
 
@@ -163,6 +176,8 @@ public sealed class HouseAdSdkTests : GameRunTest
         Assert.Equal(1, run.Host.Log.Count("no Banner shown for placement 1: it is a Interstitial placement"));
         Assert.Equal(1, run.Host.Log.Count("no Interstitial shown for placement 7: it is not in the placement list"));
     }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static GameObject Persistent(AdsFixture run, string name) => run.Host.Runtime.Scenes.Persistent.FindAll(name).Single();
 

@@ -29,10 +29,11 @@ public sealed class PopupRulesTests : GameRunTest
     [InlineData(null, false, true)]
     [InlineData(0, false, true)]
     [InlineData(1, true, false)]
-    [InlineData(2, true, true)]
-    [InlineData(2, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(3, true, true)]
+    [InlineData(3, false, false)]
     [InlineData(-1, true, true)]
-    public void At_start_the_consent_panel_follows_the_stored_answer_and_an_unknown_value_leaves_it_as_built(int? stored, bool builtShown, bool shown)
+    public void At_start_the_consent_panel_follows_the_stored_answer_either_way_and_an_unknown_value_leaves_it_as_built(int? stored, bool builtShown, bool shown)
     {
         var store = new MemorySettingsStore();
         if (stored is { } value)

@@ -14,19 +14,20 @@ public static class HouseAdDecks
 
     public static readonly IReadOnlyList<string> All = [Levels, Tips];
 
-    private const string LevelFooter = "Pick it on the level screen";
+    private const string LevelFooter = "Tap to play it";
+    private const string LevelLinkPrefix = "level:";
     private const string TipFooter = "A driving tip from ErrandTruck";
 
     public static readonly IReadOnlyList<HouseAd> LevelCards =
     [
-        new("Level 1", "Try level 1", "One delivery, 1:30 on the clock.", LevelFooter, new(232, 121, 42)),
-        new("Level 2", "Try level 2", "A single drop in 1:40. Mind the traffic.", LevelFooter, new(52, 132, 214)),
-        new("Level 3", "Try level 3", "Two stops in 1:35. Plan your turns.", LevelFooter, new(46, 160, 98)),
-        new("Level 4", "Try level 4", "One drop and only 1:10 to make it.", LevelFooter, new(200, 60, 70)),
-        new("Level 5", "Try level 5", "Three stops in 1:35. Every second counts.", LevelFooter, new(137, 84, 200)),
-        new("Level 6", "Try level 6", "Two stops in two minutes.", LevelFooter, new(224, 168, 30)),
-        new("Level 7", "Try level 7", "Three stops, three minutes, one busy town.", LevelFooter, new(30, 150, 160)),
-        new("Level 8", "Try level 8", "Four stops in 4:40: the long haul.", LevelFooter, new(90, 100, 120)),
+        new("Level 1", "Try level 1", "One delivery, 1:30 on the clock.", LevelFooter, new(232, 121, 42), LevelLink(1)),
+        new("Level 2", "Try level 2", "A single drop in 1:40. Mind the traffic.", LevelFooter, new(52, 132, 214), LevelLink(2)),
+        new("Level 3", "Try level 3", "Two stops in 1:35. Plan your turns.", LevelFooter, new(46, 160, 98), LevelLink(3)),
+        new("Level 4", "Try level 4", "One drop and only 1:10 to make it.", LevelFooter, new(200, 60, 70), LevelLink(4)),
+        new("Level 5", "Try level 5", "Three stops in 1:35. Every second counts.", LevelFooter, new(137, 84, 200), LevelLink(5)),
+        new("Level 6", "Try level 6", "Two stops in two minutes.", LevelFooter, new(224, 168, 30), LevelLink(6)),
+        new("Level 7", "Try level 7", "Three stops, three minutes, one busy town.", LevelFooter, new(30, 150, 160), LevelLink(7)),
+        new("Level 8", "Try level 8", "Four stops in 4:40: the long haul.", LevelFooter, new(90, 100, 120), LevelLink(8)),
     ];
 
     public static readonly IReadOnlyList<HouseAd> TipCards =
@@ -39,6 +40,19 @@ public static class HouseAdDecks
         new("Tip", "Stay on the streets", "Some places end the level the moment you enter.", TipFooter, new(90, 100, 120)),
         new("Tip", "Need a break?", "Pause stops the clock until you resume.", TipFooter, new(30, 150, 160)),
     ];
+
+    /// <summary>The link of a card that advertises a level: a tap opens that level.</summary>
+    public static string LevelLink(int level) => LevelLinkPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The level a card's link opens, or none for a card that advertises no level.</summary>
+    public static int? LinkedLevel(HouseAd ad)
+    {
+        ArgumentNullException.ThrowIfNull(ad);
+        return ad.Link is { } link && link.StartsWith(LevelLinkPrefix, StringComparison.Ordinal)
+            && int.TryParse(link.AsSpan(LevelLinkPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
+            ? level
+            : null;
+    }
 
     public static bool IsKnown(string deck) => deck is Levels or Tips;
 

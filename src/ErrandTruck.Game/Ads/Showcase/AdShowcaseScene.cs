@@ -18,9 +18,10 @@ public static class AdShowcaseScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var settings = AdSettingsFile.Defaults with { TestMode = true };
+        // Shown at once: the showcase is for looking at the ads, not for pacing them.
+        var settings = AdSettingsFile.Defaults with { TestMode = true, InterstitialIntervalSeconds = 0f };
         if (scene.Runtime.GetService<IAdMediationSdk>() is null)
-            AdServices.Install(scene.Runtime, settings);
+            AdServices.Install(scene.Runtime, settings, everyAdAtOnce: true);
 
         var backdrop = scene.CreateObject("ShowcaseBackdrop");
         backdrop.AddComponent(new UiCanvas { SortOrder = 0 });
