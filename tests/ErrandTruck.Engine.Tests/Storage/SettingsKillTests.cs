@@ -99,7 +99,8 @@ public sealed class SettingsKillTests : IDisposable
         var trace = _folder.File("calls.txt");
         var start = WriterStartInfo(path);
         start.FileName = "strace";
-        string[] straced = ["-f", "-o", trace, "-e", "trace=openat,fsync,rename,renameat,renameat2", DotnetHost()];
+        // One trace file per thread (-ff): no call is split across lines by another thread's.
+        string[] straced = ["-ff", "-o", trace, "-e", "trace=openat,fsync,rename,renameat,renameat2", DotnetHost()];
         for (var k = 0; k < straced.Length; k++)
             start.ArgumentList.Insert(k, straced[k]);
         using (var writer = Process.Start(start)!)
@@ -115,22 +116,28 @@ public sealed class SettingsKillTests : IDisposable
 
         // Each rename of the new file over the old one, then, from the same thread, the folder
         // opened and flushed before the next save begins.
-        var calls = File.ReadAllLines(trace);
+        var renames = 0;
+        foreach (var threadTrace in Directory.GetFiles(_folder.Path, "calls.txt.*"))
+            renames += CheckFlushesAfterRenames(File.ReadAllLines(threadTrace), path);
+        Assert.True(renames >= 4, $"only {renames} saves were seen in the trace");
+    }
+
+    /// <summary>Checks one thread's calls: every rename of the save is followed by a flush of the folder; returns the renames seen.</summary>
+    private int CheckFlushesAfterRenames(string[] calls, string path)
+    {
         var renames = 0;
         for (var k = 0; k < calls.Length; k++)
         {
             if (!calls[k].Contains($"\"{path}.tmp\", \"{path}\"", StringComparison.Ordinal) || !calls[k].EndsWith("= 0", StringComparison.Ordinal))
                 continue;
             renames++;
-            var thread = calls[k].Split(' ')[0];
-            var after = calls.Skip(k + 1).Where(c => c.StartsWith(thread + " ", StringComparison.Ordinal))
-                .TakeWhile(c => !c.Contains(".lock\"", StringComparison.Ordinal)).ToList();
+            var after = calls.Skip(k + 1).TakeWhile(c => !c.Contains(".lock\"", StringComparison.Ordinal)).ToList();
             var opened = after.FirstOrDefault(c => c.Contains($"\"{_folder.Path}\"", StringComparison.Ordinal) && c.Contains("openat", StringComparison.Ordinal));
             Assert.True(opened is not null, $"rename {renames} was not followed by opening the folder: {string.Join(" | ", after)}");
             var folderHandle = opened!.Split("= ")[^1];
             Assert.Contains(after, c => c.Contains($"fsync({folderHandle})", StringComparison.Ordinal) && c.EndsWith("= 0", StringComparison.Ordinal));
         }
-        Assert.True(renames >= 4, $"only {renames} saves were seen in the trace");
+        return renames;
     }
 
     private string[] DamagedCopies() =>
