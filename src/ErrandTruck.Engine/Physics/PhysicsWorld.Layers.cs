@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld
         {
             if (proxyA is not RigidBodyShape { RigidBody.Tag: BodyLink a } || proxyB is not RigidBodyShape { RigidBody.Tag: BodyLink b })
                 return true;
+            // Sleepers that joined asleep side by side (a fence's sections) do not push each other apart before anything wakes them.
+            if (a.Asleep && b.Asleep)
+                return false;
             return (world._meets[LayerOf(a)] & (1 << LayerOf(b))) != 0;
         }
     }
