@@ -11,7 +11,9 @@ namespace ErrandTruck.Benchmarks;
 /// body of three boxes, driven round a square), twenty kinematic traffic cars moved along their
 /// circles, five hundred static buildings and the ground. The second case adds what the driving
 /// and traffic code ask of the world each step: the truck's four suspension rays and three
-/// swept spheres ahead of every car.
+/// swept spheres ahead of every car. With <see cref="Furniture"/> set, that many light posts
+/// stand asleep along the streets between the blocks, as the town's street furniture does; those
+/// on the truck's circle are knocked over before the measurement and lie asleep again.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -32,6 +34,9 @@ public class PhysicsStepBenchmarks
     private RigidBody _truck = null!;
     private GameObject _truckObject = null!;
     private float _time;
+
+    [Params(0, 3000)]
+    public int Furniture { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -84,6 +89,15 @@ public class PhysicsStepBenchmarks
                 building.transform.Position = new Vector3(i * Spacing, height / 2f, j * Spacing);
                 building.AddComponent(new BoxCollider { Size = new Vector3(12f, height, 12f) });
             }
+        }
+
+        for (var k = 0; k < Furniture; k++)
+        {
+            // Down the streets between the blocks, every 5 m, the truck's circle among them.
+            var post = scene.CreateObject($"Post_{k}");
+            post.transform.Position = new Vector3((k % 25 + 0.5f) * Spacing, 1.2f, k / 25 * 5f);
+            post.AddComponent(new RigidBody { Mass = 60f, StartAsleep = true, CanSleep = true, Layer = 2 });
+            post.AddComponent(new BoxCollider { Size = new Vector3(0.25f, 2.4f, 0.25f) });
         }
 
         var truck = scene.CreateObject("Model_Truck");

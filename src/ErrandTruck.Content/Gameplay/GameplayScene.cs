@@ -49,6 +49,8 @@ internal static class GameplayScene
         var depot = GameplayTown.Build(scene, plan);
         var truck = TruckBuilder.Build(scene, new Vector3(depot.X, GameplayLayout.GroundY, depot.Y), depot.Z);
         var driver = truck.GetComponent<TruckController>()!;
+        // Knocked-over furniture stops meeting the truck once it is down (see LooseFurniture).
+        truck.GetComponent<RigidBody>()!.Layer = LooseFurniture.TruckLayer;
         var van = SecondVehicle(scene, new Vector3(depot.X + 8f, GameplayLayout.GroundY, depot.Y - 4f), depot.Z);
 
         var mainCamera = scene.CreateObject("DriveMainCamera");

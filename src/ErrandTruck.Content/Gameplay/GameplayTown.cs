@@ -22,6 +22,8 @@ internal static class GameplayTown
             Network = OpenRoads(plan),
             Seed = 7,
             CarCount = TrafficCars,
+            // The cars drive through knocked-over furniture rather than wait behind it for ever.
+            Layer = LooseFurniture.TrafficLayer,
         });
         var start = plan.Depot.TruckStart;
         return new Vector3(start.Position.X, start.Position.Z, start.Yaw);

@@ -34,6 +34,26 @@ internal static class FurnitureModels
         .Box(new(-0.75f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Metal)
         .Box(new(0.75f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Metal);
 
+    /// <summary>A street litter bin: a green drum with a darker rim.</summary>
+    public static Model Bin() => new Model("bin")
+        .Cylinder(new(0, 0.45f, 0), new(0.55f, 0.9f, 0.55f), BinGreen)
+        .Cylinder(new(0, 0.92f, 0), new(0.6f, 0.06f, 0.6f), Metal);
+
+    /// <summary>A street sign: a blue plate on a grey pole, its face towards +z.</summary>
+    public static Model Sign() => new Model("sign")
+        .Cylinder(new(0, 1.3f, 0), new(0.08f, 2.6f, 0.08f), Metal)
+        .Box(new(0, 2.3f, 0.05f), new(0.7f, 0.5f, 0.04f), SignBlue)
+        .Box(new(0, 2.3f, 0.075f), new(0.55f, 0.08f, 0.01f), Rgba.White);
+
+    /// <summary>Returns a copy of a model raised or lowered by <paramref name="shift"/>: a loose piece's origin is its centre of mass.</summary>
+    public static Model Shifted(Model model, Vector3 shift)
+    {
+        var shifted = new Model(model.Name);
+        foreach (var part in model.Parts)
+            shifted.Add(part.Shape, part.Offset + shift, part.Size, part.Color, part.EulerDegrees);
+        return shifted;
+    }
+
     /// <summary>A straight run of fence or hedge, <paramref name="length"/> long along z.</summary>
     public static Model Fence(FenceKind kind, float length) => kind switch
     {

@@ -35,6 +35,8 @@ internal sealed class SceneryPlanner
     private readonly Dictionary<(int, int), List<Vector2>> _treeCells = [];
     private readonly List<LampSpot> _lamps = [];
     private readonly List<BenchSpot> _benches = [];
+    private readonly List<KerbsidePiece> _bins = [];
+    private readonly List<KerbsidePiece> _signs = [];
     private readonly List<FenceRun> _fences = [];
     private readonly List<ParkArea> _parks = [];
     private readonly List<Footprint> _paths = [];
@@ -60,12 +62,16 @@ internal sealed class SceneryPlanner
         planner.ParkPlanting();
         planner.StreetLamps();
         planner.Woods();
+        // Last, and without drawing on the seeded sequence, so that everything above stays where it was.
+        planner.Kerbside();
         return new TownScenery
         {
             Buildings = planner._buildings,
             Trees = planner._trees,
             Lamps = planner._lamps,
             Benches = planner._benches,
+            Bins = planner._bins,
+            Signs = planner._signs,
             Fences = planner._fences,
             Parks = planner._parks,
             Paths = planner._paths,
@@ -472,6 +478,43 @@ internal sealed class SceneryPlanner
                 _lamps.Add(new LampSpot(spot, PlanGeometry.YawOf(-normal)));
             }
         }
+    }
+
+    /// <summary>
+    /// A litter bin beside every third lamp, a pace along the pavement from it, and a sign on the
+    /// pavement before every corner a street piece runs into; each keeps off deliveries, the depot
+    /// gate and the corners themselves.
+    /// </summary>
+    private void Kerbside()
+    {
+        for (var k = 0; k < _lamps.Count; k += 3)
+        {
+            var lamp = _lamps[k];
+            var facing = new Vector2(MathF.Sin(lamp.Yaw * MathF.PI / 180f), MathF.Cos(lamp.Yaw * MathF.PI / 180f));
+            var spot = lamp.Position + PlanGeometry.RightOf(facing) * 1.6f;
+            if (KerbsideFits(spot))
+                _bins.Add(new KerbsidePiece(spot, lamp.Yaw));
+        }
+        foreach (var link in _plan.Links)
+        {
+            if (link.Length < 40f)
+                continue;
+            // On the right-hand pavement of the way in, its face towards the traffic coming to the corner.
+            var (p, direction) = PlanGeometry.AlongPath(link.Centreline, link.Length - 12f);
+            var normal = PlanGeometry.RightOf(direction);
+            var spot = p + normal * (TownPlan.RoadWidth / 2f + 0.5f);
+            if (KerbsideFits(spot))
+                _signs.Add(new KerbsidePiece(spot, PlanGeometry.YawOf(-direction)));
+        }
+    }
+
+    private bool KerbsideFits(Vector2 spot)
+    {
+        if (_plan.IsInJunction(spot, 9f) || Vector2.Distance(_plan.Depot.Gate, spot) < _plan.Depot.GateWidth / 2f + 3f)
+            return false;
+        if (_deliveries.Any(d => Vector2.Distance(d, spot) < 7f) || _plan.KerbSpots.Any(s => Vector2.Distance(s.Flat, spot) < 3f))
+            return false;
+        return !_lamps.Any(l => Vector2.Distance(l.Position, spot) < 1f) && !_trees.Any(t => Vector2.Distance(t.Position, spot) < 1.5f);
     }
 
     /// <summary>Woods round the town's edge, thickest beyond the last houses, so the map ends in trees, not in a void.</summary>

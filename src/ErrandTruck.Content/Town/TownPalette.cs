@@ -29,6 +29,8 @@ internal static class TownPalette
     public static readonly Rgba ParkLawn = Rgba.Hex(0x72B04F);
     public static readonly Rgba Pitch = Rgba.Hex(0x5FA845);
     public static readonly Rgba DepotRed = Rgba.Hex(0xE0453A);
+    public static readonly Rgba BinGreen = Rgba.Hex(0x2E5E3E);
+    public static readonly Rgba SignBlue = Rgba.Hex(0x2B5DA8);
 
     public static readonly Rgba[] Walls =
     [

@@ -29,6 +29,9 @@ internal readonly record struct LampSpot(Vector2 Position, float Yaw);
 
 internal readonly record struct BenchSpot(Vector2 Position, float Yaw);
 
+/// <summary>A litter bin or a street sign on the pavement; <see cref="Yaw"/> faces the road.</summary>
+internal readonly record struct KerbsidePiece(Vector2 Position, float Yaw);
+
 internal enum FenceKind
 {
     Picket,
@@ -74,6 +77,12 @@ internal sealed class TownScenery
     public required IReadOnlyList<TreeSpot> Trees { get; init; }
     public required IReadOnlyList<LampSpot> Lamps { get; init; }
     public required IReadOnlyList<BenchSpot> Benches { get; init; }
+
+    /// <summary>Litter bins beside some of the lamps.</summary>
+    public required IReadOnlyList<KerbsidePiece> Bins { get; init; }
+
+    /// <summary>Street signs where the streets meet, on the pavement just short of the corner.</summary>
+    public required IReadOnlyList<KerbsidePiece> Signs { get; init; }
     public required IReadOnlyList<FenceRun> Fences { get; init; }
     public required IReadOnlyList<ParkArea> Parks { get; init; }
 

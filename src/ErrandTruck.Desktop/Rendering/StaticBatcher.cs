@@ -14,6 +14,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Edge of a town block in world units: small enough to skip blocks behind the camera, big enough to keep draws few.</summary>
     public const float BlockSize = 160f;
 
+    /// <summary>Edge of a block of pieces that may come loose: each piece knocked over rebuilds its block, so these stay small.</summary>
+    public const float LooseBlockSize = 48f;
+
     private readonly Dictionary<BlockKey, Block> _blocks = [];
     private readonly Dictionary<MeshRenderer, BlockKey> _placed = [];
     private readonly List<Block> _dirty = [];
@@ -130,12 +133,13 @@ internal sealed class StaticBatcher : IDisposable
         _writer.Clear();
     }
 
-    private readonly record struct BlockKey(int X, int Z, bool Unlit)
+    private readonly record struct BlockKey(int X, int Z, bool Unlit, bool Loose)
     {
         public static BlockKey Of(MeshRenderer renderer)
         {
             var p = renderer.transform.Position;
-            return new BlockKey((int)MathF.Floor(p.X / BlockSize), (int)MathF.Floor(p.Z / BlockSize), renderer.Unlit);
+            var size = renderer.MayComeLoose ? LooseBlockSize : BlockSize;
+            return new BlockKey((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), renderer.Unlit, renderer.MayComeLoose);
         }
     }
 

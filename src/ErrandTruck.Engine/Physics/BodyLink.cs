@@ -44,6 +44,15 @@ internal sealed class BodyLink
 
     public Action<Transform> OnOwnerMoved { get; }
 
+    /// <summary>Out of the simulation and out of the world's list of moving bodies until it wakes.</summary>
+    public bool Asleep;
+
+    /// <summary>Steps a body that joined asleep may still be active while the simulation puts it to sleep.</summary>
+    public int ArrivalSteps;
+
+    /// <summary>Told by the world when code wants a sleeping body to move again.</summary>
+    public Action<BodyLink>? WakeRequested;
+
     public TransformWatch? Watch { get; set; }
 
     public Vector3 PreviousPosition;
@@ -74,6 +83,7 @@ internal sealed class BodyLink
             Body.Position = t.Position;
             Body.Orientation = t.Rotation;
             Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            ApplySleep();
             ApplyMass();
             ApplySettings(step);
             SetVelocity(rb.PendingVelocity);
@@ -87,6 +97,23 @@ internal sealed class BodyLink
         CurrentPosition = PreviousPosition = ShownPosition = Body.Position;
         CurrentRotation = PreviousRotation = ShownRotation = Body.Orientation;
         HasTarget = false;
+    }
+
+    /// <summary>Bodies that may not sleep never rest long enough to; sleepers rest a second first.</summary>
+    public void ApplySleep()
+    {
+        Body.DeactivationTime = Component is { MaySleep: true } ? TimeSpan.FromSeconds(1) : NeverAsleep;
+    }
+
+    private static readonly TimeSpan NeverAsleep = TimeSpan.FromDays(36500);
+
+    /// <summary>Code moves or pushes a sleeping body: it joins the simulation again at the next step.</summary>
+    public void Wake()
+    {
+        if (!Asleep)
+            return;
+        Body.SetActivationState(true);
+        WakeRequested?.Invoke(this);
     }
 
     public void ApplyMass()
@@ -128,6 +155,8 @@ internal sealed class BodyLink
     {
         if (Component is not { } rb)
             return;
+        Wake();
+        ApplySleep();
         if (rb.IsKinematic)
         {
             // Frozen exactly where the simulation has it; the drawing glides there within one step.
@@ -152,6 +181,8 @@ internal sealed class BodyLink
 
     public void SetVelocity(Vector3 velocity)
     {
+        if (velocity != Vector3.Zero)
+            Wake();
         Body.Velocity = velocity;
         if (IsKinematic)
             OwnVelocity = velocity;
@@ -159,6 +190,8 @@ internal sealed class BodyLink
 
     public void SetAngularVelocity(Vector3 velocity)
     {
+        if (velocity != Vector3.Zero)
+            Wake();
         Body.AngularVelocity = velocity;
         if (IsKinematic)
             OwnAngularVelocity = velocity;
@@ -167,12 +200,14 @@ internal sealed class BodyLink
     public void AddForce(Vector3 force)
     {
         JVector f = force;
+        Wake();
         Body.AddForce(f, true);
     }
 
     /// <summary>A move asked for through the rigid body (not the transform).</summary>
     public void MoveTo(Vector3? position, Quaternion? rotation)
     {
+        Wake();
         if (IsKinematic)
         {
             if (!HasTarget)
@@ -279,6 +314,7 @@ internal sealed class BodyLink
     /// <summary>Code moved the rigid body's object (or an ancestor): the body follows.</summary>
     private void FollowMovedBody(Transform _)
     {
+        Wake();
         var t = Component!.transform;
         var position = t.Position;
         var rotation = t.Rotation;

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     {
         (_zonePairs, _zonePairsBefore) = (_zonePairsBefore, _zonePairs);
         _zonePairs.Clear();
+        AddHeld(_zonePairs, _heldZonePairs);
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
     {
         (_contactPairs, _contactPairsBefore) = (_contactPairsBefore, _contactPairs);
         _contactPairs.Clear();
+        AddHeld(_contactPairs, _heldContactPairs);
         _newContacts.Clear();
         for (var b = 0; b < _moving.Count; b++)
         {
@@ -123,6 +125,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Tells the listeners; whatever a handler hides or removes meanwhile is skipped, not an error.</summary>
     private void Deliver()
     {
+        DeliverWakes();
         for (var k = 0; k < _pending.Count; k++)
         {
             var e = _pending[k];

@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The nearest solid collider along a ray, up to <paramref name="maxDistance"/>. Zones are not
     /// solid; a collider the ray starts inside is not met (a character's probe from its own
-    /// centre sees the ground, not itself). <paramref name="ignore"/> skips one object's bodies.
+    /// centre sees the ground, not itself). <paramref name="ignore"/> skips one object's bodies;
+    /// layers left out of queries are never met.
     /// </summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, GameObject? ignore = null)
     {
@@ -74,5 +75,5 @@ public sealed partial class PhysicsWorld
     private bool SweepPostFilter(DynamicTree.SweepCastResult result) => true;
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape { RigidBody.Tag: BodyLink link } && (_ignored is null || !ReferenceEquals(link.Owner, _ignored));
+        proxy is RigidBodyShape { RigidBody.Tag: BodyLink link } && (_ignored is null || !ReferenceEquals(link.Owner, _ignored)) && IsQueried(link);
 }

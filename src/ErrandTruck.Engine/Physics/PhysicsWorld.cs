@@ -37,9 +37,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     {
         _world = new World
         {
-            // Few bodies move; keeping them all awake keeps steps predictable and velocity writes simple.
-            AllowDeactivation = false,
+            // Only bodies that may sleep ever do (street furniture at rest): the rest never rest
+            // long enough, which keeps their steps predictable and velocity writes simple.
+            AllowDeactivation = true,
         };
+        _wakeRequested = JoinMoving;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
@@ -97,6 +99,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         _world.Step(step, false);
         for (var k = 0; k < _moving.Count; k++)
             _moving[k].FinishStep();
+        UpdateSleepers();
         StepCount++;
         DetectZoneEntries();
         DetectContacts();
@@ -131,6 +134,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
                 Detach(collider);
             link.Watch?.Stop();
             _moving.Remove(link);
+            if (link.Asleep)
+                ReleaseHeld(link.Order);
             _world.Remove(link.Body);
             body.Link = null;
         }
@@ -193,7 +198,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         component.Link = link;
         link.Initialise(_step);
         link.Watch = new TransformWatch(component.transform, link.OnOwnerMoved);
-        InsertByOrder(_moving, link);
+        link.WakeRequested = _wakeRequested;
+        if (component.StartAsleep && component.MaySleep)
+            SleepOnArrival(link);
+        else
+            InsertByOrder(_moving, link);
     }
 
     private RigidBody? FindOwner(Collider collider)

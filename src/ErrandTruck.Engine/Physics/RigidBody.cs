@@ -26,6 +26,21 @@ public sealed class RigidBody : Component
     /// <summary>Drawn between steps rather than jumping at each one.</summary>
     public bool Interpolate = true;
 
+    /// <summary>
+    /// A dynamic body that may sleep: after a second at rest it drops out of the simulation (it
+    /// costs nothing then) until something touches it or code moves it. Read when the body joins the world.
+    /// </summary>
+    public bool CanSleep;
+
+    /// <summary>Joins the world asleep where it stands, as a sleeper whatever <see cref="CanSleep"/> says (street furniture waiting to be hit).</summary>
+    public bool StartAsleep;
+
+    /// <summary>
+    /// Which of the world's layers (0 to 31) the body is on: the world can let two layers pass
+    /// through each other, and leave a layer out of ray and sphere casts.
+    /// </summary>
+    public int Layer;
+
     internal PhysicsWorld? World;
     internal BodyLink? Link;
 
@@ -117,6 +132,11 @@ public sealed class RigidBody : Component
                 _angularVelocity = value;
         }
     }
+
+    /// <summary>Asleep: out of the simulation until touched. Bodies that may not sleep never are.</summary>
+    public bool IsSleeping => Link is { } link ? link.Asleep : StartAsleep && !IsKinematic;
+
+    internal bool MaySleep => (CanSleep || StartAsleep) && !_isKinematic;
 
     /// <summary>The simulated position (the transform may show an interpolated one).</summary>
     public Vector3 Position => Link is { } link ? link.Body.Position : transform.Position;

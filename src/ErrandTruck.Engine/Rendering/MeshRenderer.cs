@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The object never moves, so its model can be merged with other scenery.</summary>
     public bool IsStatic;
 
+    /// <summary>
+    /// Static until something knocks it loose (street furniture): merged with its kind in small
+    /// blocks, so that the block it leaves is quick to rebuild.
+    /// </summary>
+    public bool MayComeLoose;
+
     /// <summary>Drawn without the sun's shading (signs, glowing markers).</summary>
     public bool Unlit;
 

@@ -47,6 +47,8 @@ public sealed class SceneryTests
                 Assert.True(Vector2.Distance(lamp.Position, spot.Flat) > 2.5f, $"a lamp stands on {spot.Name}");
             foreach (var fence in Scenery.Fences)
                 Assert.True(PlanGeometry.DistanceToSegment(spot.Flat, fence.From, fence.To) > 1.5f, $"a {fence.Kind} crosses {spot.Name}");
+            foreach (var piece in Scenery.Bins.Concat(Scenery.Signs))
+                Assert.True(Vector2.Distance(piece.Position, spot.Flat) > 2.5f, $"a bin or a sign stands on {spot.Name}");
         }
     }
 
@@ -57,6 +59,7 @@ public sealed class SceneryTests
         {
             Assert.All(Scenery.Trees, t => Assert.True(street.DistanceTo(t.Position) > TownPlan.CorridorHalfWidth, $"a tree on {street.Name} at {t.Position}"));
             Assert.All(Scenery.Lamps, l => Assert.True(street.DistanceTo(l.Position) > TownPlan.RoadWidth / 2f + 0.3f, $"a lamp in the road of {street.Name}"));
+            Assert.All(Scenery.Bins.Concat(Scenery.Signs), p => Assert.True(street.DistanceTo(p.Position) > TownPlan.RoadWidth / 2f + 0.3f, $"a bin or a sign in the road of {street.Name}"));
             Assert.All(Scenery.Ponds, p => Assert.True(p.DistanceTo(street.Centreline) > TownPlan.CorridorHalfWidth, $"a pond on {street.Name}"));
             foreach (var fence in Scenery.Fences.Where(f => f.Kind != FenceKind.Yard))
             {

@@ -36,6 +36,9 @@ public sealed class TrafficSystem : Component
     public float ProbeRadius = 0.9f;
     public float ProbeHeight = 1.1f;
 
+    /// <summary>The physics layer of the cars (the scene decides what they pass through).</summary>
+    public int Layer;
+
     /// <summary>Seconds a car waits for room beyond a junction before it picks another way.</summary>
     public float Patience = 4f;
 
@@ -100,7 +103,7 @@ public sealed class TrafficSystem : Component
         obj.transform.Rotation = Transform.LookRotation(Flat(lane.Path.DirectionAt(distance)), Vector3.UnitY);
         var paint = TrafficCarModel.Paints[index % TrafficCarModel.Paints.Length];
         obj.AddComponent(new MeshRenderer { Model = ModelFor?.Invoke(index) ?? TrafficCarModel.Build(paint) });
-        car.Body = obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        car.Body = obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false, Layer = Layer });
         obj.AddComponent(new BoxCollider
         {
             Center = new Vector3(0f, 0.2f + TrafficCarModel.Height / 2f - 0.1f, 0f),
