@@ -9,6 +9,7 @@ public sealed partial class AutopilotCommandLineTests
     [InlineData(new[] { "--headless", "--autopilot" }, "--level")]
     [InlineData(new[] { "--headless", "--autopilot", "--level", "2", "--frames", "10" }, "--frames")]
     [InlineData(new[] { "--headless", "--autopilot", "--level", "12" }, "--level")]
+    [InlineData(new[] { "--headless", "--level", "2", "--autopilot", "expert" }, "--autopilot")]
     public void A_bad_combination_prints_one_line_naming_it_and_exits_with_2(string[] args, string named)
     {
         using var game = new GameProcess();
@@ -32,12 +33,14 @@ public sealed partial class AutopilotCommandLineTests
         Assert.Contains(result.OutputLines, line => line.StartsWith("--autopilot", StringComparison.Ordinal) && line.Contains("drives itself", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_headless_autopilot_run_plays_its_level_and_prints_one_line_with_the_outcome_and_the_countdown_left()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("novice")]
+    public void A_headless_autopilot_run_plays_its_level_and_prints_one_line_with_the_outcome_and_the_countdown_left(string? driver)
     {
         using var game = new GameProcess();
 
-        var result = game.Run(["--headless", "--level", "4", "--autopilot", "--settings", game.SettingsFile], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        var result = game.Run(["--headless", "--level", "4", "--autopilot", .. (driver is null ? Array.Empty<string>() : [driver]), "--settings", game.SettingsFile], new Dictionary<string, string> { ["DISPLAY"] = "" });
 
         var line = Assert.Single(result.OutputLines);
         var outcome = OutcomeLine().Match(line);

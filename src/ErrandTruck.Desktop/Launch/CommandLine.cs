@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using ErrandTruck.Desktop.Window;
+using ErrandTruck.Game.Vehicles.Autopilot;
 
 namespace ErrandTruck.Desktop.Launch;
 
@@ -18,6 +19,9 @@ public static class CommandLine
     public const int MaxSide = 16384;
     public const int MaxLevel = 10;
 
+    /// <summary>The value of --autopilot that hands the truck to the novice driver.</summary>
+    public const string NoviceDriverName = "novice";
+
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in this scene, by build index or name.", HelpName = "INDEX|NAME" };
     private static readonly Option<string?> LevelOption = new("--level") { Description = $"Start the gameplay scene at this level (1 to {MaxLevel}).", HelpName = "N" };
     private static readonly Option<string?> SettingsOption = new("--settings") { Description = "Keep the game's settings in this file.", HelpName = "FILE" };
@@ -27,7 +31,13 @@ public static class CommandLine
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save frame N (--frames, default 60) as a PNG file, then exit.", HelpName = "FILE" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window; with --frames, simulate that many frames and exit." };
     private static readonly Option<string[]> ClickOption = new("--click") { Description = "Press the mouse at pixel X,Y on frame F (X,Y@F-G holds it to frame G, X,Y>X2,Y2@F-G drags); for tests, may repeat.", HelpName = "X,Y@F", Arity = ArgumentArity.OneOrMore };
-    private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "The truck drives itself: in a window a demo to watch; with --headless --level N, plays level N as fast as it can and prints how it ended (exit code 0 only for a win)." };
+    private static readonly Option<string?> AutopilotOption = new("--autopilot")
+    {
+        Description = "The truck drives itself: in a window a demo to watch; with --headless --level N, plays level N as fast as it can and prints how it ended (exit code 0 only for a win). "
+            + "--autopilot novice drives like a new player instead: four keys, a reaction time, only the arrow and the mini-map to go by.",
+        HelpName = NoviceDriverName,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Echo the game's log to the terminal." };
 
     public static RootCommand Build() => new("ErrandTruck: drive the delivery truck through the town's errands before the clock runs out.")
@@ -74,7 +84,8 @@ public static class CommandLine
                 ScreenshotPath = result.GetValue(ScreenshotOption) is { } shot ? PngPath(shot) : null,
                 Headless = result.GetValue(HeadlessOption),
                 Verbose = result.GetValue(VerboseOption),
-                Autopilot = result.GetValue(AutopilotOption),
+                Autopilot = result.GetResult(AutopilotOption) is not null,
+                Driver = Driver(result.GetValue(AutopilotOption)),
                 Clicks = (result.GetValue(ClickOption) ?? []).Select(Click).ToList(),
             };
             if (result.GetValue(SizeOption) is { } size)
@@ -107,6 +118,13 @@ public static class CommandLine
 
     private static string NotBlank(string value, string option) =>
         string.IsNullOrWhiteSpace(value) ? throw new BadValue($"{option} needs a value.") : value.Trim();
+
+    private static LevelDriver Driver(string? text) => text switch
+    {
+        null => LevelDriver.Autopilot,
+        _ when string.Equals(text.Trim(), NoviceDriverName, StringComparison.OrdinalIgnoreCase) => LevelDriver.Novice,
+        _ => throw new BadValue($"--autopilot '{text}' is not a driver; leave the value out for the autopilot, or say {NoviceDriverName}."),
+    };
 
     private static int WholeNumber(string text, string option, int min, int max)
     {

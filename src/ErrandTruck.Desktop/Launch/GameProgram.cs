@@ -66,7 +66,7 @@ public static class GameProgram
             }
 
             if (options.Headless && options.Autopilot && options.Level is { } played)
-                return SavedOnExit(settings, RunAutopilot(build, settings, settingsPath, log, played, output), error);
+                return SavedOnExit(settings, RunAutopilot(build, settings, settingsPath, log, played, options.Driver, output), error);
             if (options.Headless)
                 return SavedOnExit(settings, RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex), error);
             if (!HasDisplay(environment))
@@ -79,7 +79,7 @@ public static class GameProgram
             if (options.Level is { } chosen)
                 build.SelectLevel!(runtime, chosen);
             if (options.Autopilot)
-                AutoplayEveryLevel(build, runtime, DemoStoryPause);
+                AutoplayEveryLevel(build, runtime, DemoStoryPause, options.Driver);
             var host = new WindowHost(runtime, options.ToWindowOptions(), log);
             return SavedOnExit(settings, host.Run(() => runtime.Scenes.LoadNow(scene.BuildIndex), environment), error);
         }
@@ -109,17 +109,17 @@ public static class GameProgram
     }
 
     /// <summary>
-    /// Plays one level with the autopilot as fast as the machine goes, at the gameplay scene's own
+    /// Plays one level with the autopilot or the novice as fast as the machine goes, at the gameplay scene's own
     /// step, and prints one line: the level, how it ended and the countdown left. The run gives up
     /// when the countdown and a margin have passed without an end dialog (or the story panel never
     /// came). Exit code 0 only for the level-complete or game-complete dialog.
     /// </summary>
-    private static int RunAutopilot(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, int level, TextWriter output)
+    private static int RunAutopilot(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, int level, LevelDriver driver, TextWriter output)
     {
         var host = new HeadlessHost(build.Catalog, settings, AutopilotFrameStep, log);
         build.PrepareRun?.Invoke(host.Runtime, settingsPath);
         build.SelectLevel!(host.Runtime, level);
-        AutoplayEveryLevel(build, host.Runtime, storyPause: 0f);
+        AutoplayEveryLevel(build, host.Runtime, storyPause: 0f, driver);
         host.Load(build.GameplayScene!.Value);
 
         var frames = 0;
@@ -144,13 +144,13 @@ public static class GameProgram
 
     private static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / AutopilotFrameStep);
 
-    /// <summary>Every time the gameplay scene loads, the autopilot takes its truck and the story panel is confirmed after the pause.</summary>
-    private static void AutoplayEveryLevel(GameBuild build, GameRuntime runtime, float storyPause)
+    /// <summary>Every time the gameplay scene loads, the driver takes its truck and the story panel is confirmed after the pause.</summary>
+    private static void AutoplayEveryLevel(GameBuild build, GameRuntime runtime, float storyPause, LevelDriver driver)
     {
         runtime.Scenes.SceneLoaded += scene =>
         {
             if (scene.BuildIndex == build.GameplayScene)
-                LevelAutoplay.Attach(scene, storyPause);
+                LevelAutoplay.Attach(scene, storyPause, driver);
         };
     }
 

@@ -1,4 +1,5 @@
 using ErrandTruck.Desktop.Window;
+using ErrandTruck.Game.Vehicles.Autopilot;
 
 namespace ErrandTruck.Desktop.Launch;
 
@@ -16,6 +17,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>Who drives when <see cref="Autopilot"/> is on.</summary>
+    public LevelDriver Driver { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
     /// <summary>The frame the screenshot is taken of: the last frame asked for, else frame 60.</summary>

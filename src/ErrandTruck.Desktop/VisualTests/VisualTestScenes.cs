@@ -11,7 +11,7 @@ namespace ErrandTruck.Desktop.VisualTests;
 
 /// <summary>
 /// One scene per drawing layer, for looking at and for the window tests: lit 3D objects, the HUD's
-/// 2D text and buttons, a full-screen fade, and the on-screen joystick. Their build indices start
+/// 2D text and buttons, a full-screen fade, the on-screen joystick, and a course to drive. Their build indices start
 /// at 100 so that they never meet the game's own scenes.
 /// </summary>
 public static class VisualTestScenes
@@ -29,7 +29,8 @@ public static class VisualTestScenes
         .Add(LitObjects, "visual-lit", BuildLit)
         .Add(Hud, "visual-hud", BuildHud)
         .Add(Fade, "visual-fade", BuildFade)
-        .Add(Stick, "visual-joystick", BuildJoystick);
+        .Add(Stick, "visual-joystick", BuildJoystick)
+        .Add(DrivingCourseScene.Index, DrivingCourseScene.Name, DrivingCourseScene.Build);
 
     private static void BuildLit(Scene scene)
     {

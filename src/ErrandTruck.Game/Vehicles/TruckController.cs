@@ -12,7 +12,8 @@ namespace ErrandTruck.Game.Vehicles;
 /// engine pulls hard from rest and fades towards the top speed, brakes stop it in a few lengths,
 /// holding the brake at a standstill reverses, the handbrake locks the rear and lets the tail
 /// slide, and the steering angle narrows as speed grows so the truck turns tightly in a yard but
-/// calmly on the open road. Tyres hold only so much sideways: push too hard and it drifts.
+/// calmly on the open road. The wheel eases towards the keys and back in the same smooth way, so
+/// a tap steers in proportion to how long it is held and nothing is left turning once it is let go. Tyres hold only so much sideways: push too hard and it drifts.
 /// While its body is kinematic (a checkpoint froze it) the controller does nothing; released, it
 /// drives on from rest. It sits on the truck object with the rigid body (Mass around 3500, tilt
 /// frozen so it never rolls over).
@@ -56,13 +57,26 @@ public sealed class TruckController : Component
     /// <summary>Slowing when coasting, m/s².</summary>
     public float RollingResistance = 0.4f;
 
-    /// <summary>Steering lock at walking pace and at top speed, degrees.</summary>
-    public float MaxSteerAngle = 32f;
-    public float HighSpeedSteerAngle = 8f;
+    /// <summary>Steering lock at walking pace, degrees; it narrows with speed (<see cref="SteerLockAt"/>).</summary>
+    public float MaxSteerAngle = 34f;
 
-    /// <summary>How fast the wheel turns towards the asked position, full lock per second.</summary>
-    public float SteerRate = 2.5f;
-    public float SteerReturnRate = 4f;
+    /// <summary>The least lock at any speed, degrees, so the wheel still answers at the top speed.</summary>
+    public float HighSpeedSteerAngle = 3f;
+
+    /// <summary>
+    /// The sideways pull a full lock asks for, m/s², at rest and at the top speed: the lock is
+    /// as wide as gives this much, so a held key turns a junction corner at town speed but only
+    /// bends the line at full speed, instead of throwing the truck across the road.
+    /// </summary>
+    public float LockCornering = 7f;
+    public float HighSpeedLockCornering = 3.5f;
+
+    /// <summary>
+    /// How long the wheel takes to follow the keys, seconds (a smooth ramp, the same going in as
+    /// coming back, so a tap twice as long turns the truck twice as far), at rest and at top speed.
+    /// </summary>
+    public float SteerLag = 0.08f;
+    public float HighSpeedSteerLag = 0.2f;
 
     public float Wheelbase = TruckModel.Wheelbase;
 
@@ -125,17 +139,15 @@ public sealed class TruckController : Component
         WheelsOnGround = wheelsOnGround;
         velocity.Y += lift * dt;
 
-        var rate = MathF.Abs(command.Steer) > MathF.Abs(_steer) || MathF.Sign(command.Steer) != MathF.Sign(_steer) ? SteerRate : SteerReturnRate;
-        _steer = MoveTowards(_steer, command.Steer, rate * dt);
-
         var forwardSpeed = Vector3.Dot(velocity, forward);
+        _steer = Follow(_steer, command.Steer, forwardSpeed, dt);
+
         var sideSpeed = Vector3.Dot(velocity, right);
         var yawRate = _body.AngularVelocity.Y;
         if (wheelsOnGround > 0)
         {
             forwardSpeed = Longitudinal(forwardSpeed, command, dt);
-            var pace = Math.Clamp(MathF.Abs(forwardSpeed) / TopSpeed, 0f, 1f);
-            SteerAngle = _steer * (MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * pace);
+            SteerAngle = _steer * SteerLockAt(forwardSpeed);
             var wantedYaw = forwardSpeed * MathF.Tan(SteerAngle * MathF.PI / 180f) / Wheelbase;
             yawRate += (wantedYaw - yawRate) * (1f - MathF.Exp(-12f * dt));
             sideSpeed = MoveTowards(sideSpeed, 0f, (command.Handbrake ? HandbrakeGrip : Grip) * dt);
@@ -144,6 +156,31 @@ public sealed class TruckController : Component
 
         _body.Velocity = forward * forwardSpeed + right * sideSpeed + new Vector3(0f, velocity.Y, 0f);
         _body.AngularVelocity = new Vector3(0f, yawRate, 0f);
+    }
+
+    /// <summary>
+    /// The steering lock at a speed, degrees: the whole <see cref="MaxSteerAngle"/> at walking
+    /// pace, then as much as asks the tyres for <see cref="LockCornering"/> (less towards the top
+    /// speed), never under <see cref="HighSpeedSteerAngle"/>.
+    /// </summary>
+    public float SteerLockAt(float speed)
+    {
+        var v = MathF.Abs(speed);
+        if (v < 0.5f)
+            return MaxSteerAngle;
+        var pace = Math.Clamp(v / TopSpeed, 0f, 1f);
+        var pull = LockCornering + (HighSpeedLockCornering - LockCornering) * pace;
+        var angle = MathF.Atan(Wheelbase * pull / (v * v)) * 180f / MathF.PI;
+        return Math.Clamp(angle, HighSpeedSteerAngle, MaxSteerAngle);
+    }
+
+    /// <summary>The wheel eased towards where it is asked to be; within a hair of it, it is there, so nothing is left turning.</summary>
+    private float Follow(float steer, float asked, float speed, float dt)
+    {
+        var pace = Math.Clamp(MathF.Abs(speed) / TopSpeed, 0f, 1f);
+        var lag = MathF.Max(SteerLag + (HighSpeedSteerLag - SteerLag) * pace, 1e-3f);
+        steer += (asked - steer) * (1f - MathF.Exp(-dt / lag));
+        return MathF.Abs(asked - steer) < 0.002f ? asked : steer;
     }
 
     private DriveCommand ReadCommand(IInputState input)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Vehicles.Models;
+using ErrandTruck.Game.Vehicles.Roads;
 
 namespace ErrandTruck.Game.Tests.Vehicles;
 
@@ -164,6 +166,175 @@ public sealed class TruckDrivingTests
         canvas.SetActive(true);
         host.Seconds(2f);
         Assert.True(host.Speed() > 4f);
+    }
+
+    /// <summary>Town speed, 40 km/h.</summary>
+    private const float TownSpeed = 40f / 3.6f;
+
+    [Fact]
+    public void A_key_tap_turns_the_truck_in_proportion_to_how_long_it_is_held()
+    {
+        var brief = HeadingAfterTap(0.2f);
+        var longer = HeadingAfterTap(0.35f);
+
+        // Held 1.75 times as long: about 1.75 times the turn, and a correction, not a swerve.
+        Assert.InRange(longer / brief, 1.4f, 2.2f);
+        Assert.InRange(longer, 2f, 12f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    [InlineData(1f)]
+    public void With_nothing_pressed_the_truck_holds_its_heading_at_town_speed(float tapSeconds)
+    {
+        var host = DrivingScene.Start();
+        var truck = host.Truck();
+        ReachSpeed(host, TownSpeed);
+        Tap(host, Key.D, tapSeconds);
+        KeepSpeed(host, TownSpeed, 1f);
+
+        var heading = Heading(truck);
+        KeepSpeed(host, TownSpeed, 10f);
+
+        Assert.InRange(MathF.Abs(Heading(truck) - heading), 0f, 1f);
+    }
+
+    [Fact]
+    public void A_held_key_at_town_speed_bends_the_line_within_what_the_tyres_hold()
+    {
+        var host = DrivingScene.Start();
+        var truck = host.Truck();
+        ReachSpeed(host, TownSpeed);
+        host.HoldKey(Key.D);
+        var slip = 0f;
+        var pull = 0f;
+        for (var k = 0; k < (int)(2f / host.FrameStep); k++)
+        {
+            host.ReleaseKey(Key.W);
+            if (host.Speed() < TownSpeed)
+                host.HoldKey(Key.W);
+            host.Frame();
+            var right = new Vector3(truck.Forward.Z, 0f, -truck.Forward.X);
+            slip = MathF.Max(slip, MathF.Abs(Vector3.Dot(truck.Velocity, right)));
+            pull = MathF.Max(pull, MathF.Abs(truck.AngularVelocity.Y * host.Speed()));
+        }
+
+        // A firm turn, well inside the grip: no slide, and a pull the load and a new driver take.
+        Assert.InRange(pull, 3f, 7f);
+        Assert.InRange(slip, 0f, 0.3f);
+    }
+
+    /// <summary>
+    /// At walking pace a full lock takes a right-hand corner from lane to lane, keeping out of the
+    /// oncoming half of the street it turns into; at 30 km/h the wider left turn stays on the road.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(30f, false)]
+    public void A_ninety_degree_junction_turn_at_a_sane_speed_keeps_the_wheels_on_the_road(float kmh, bool right)
+    {
+        // Like a driver who knows the corner: some place to start turning keeps the truck on the road.
+        var results = new List<string>();
+        for (var start = -16f; start <= 0f; start += 1f)
+        {
+            var (onRoad, turned) = TurnAtJunction(kmh / 3.6f, right, start);
+            if (onRoad && turned >= 85f)
+                return;
+            results.Add($"from z {start}: {(onRoad ? "on the road" : "off the road")}, turned {turned:F0}°");
+        }
+        Assert.Fail(string.Join("; ", results));
+    }
+
+    /// <summary>
+    /// Drives up to a junction at the origin in the right-hand lane (heading +z), keeping to
+    /// <paramref name="speed"/>, holds full lock from <paramref name="startZ"/> until it has turned a
+    /// quarter, and says whether every wheel stayed on the fixture town's road: two streets 7 m wide
+    /// and the 14 m square where they cross.
+    /// </summary>
+    private static (bool OnRoad, float Turned) TurnAtJunction(float speed, bool right, float startZ)
+    {
+        var host = DrivingScene.Start(truckAt: new Vector3(RoadNetwork.DefaultLaneOffset, DrivingScene.GroundY, -40f));
+        var truck = host.Truck();
+        var controller = host.Controller();
+        var key = right ? Key.D : Key.A;
+        var onRoad = true;
+        var turned = 0f;
+        var steering = false;
+        for (var k = 0; k < 2000 && truck.Position.Z < 30f && MathF.Abs(truck.Position.X) < 30f; k++)
+        {
+            if (controller.ForwardSpeed < speed)
+                host.HoldKey(Key.W);
+            else
+                host.ReleaseKey(Key.W);
+            turned = MathF.Abs(Heading(truck));
+            if (!steering && truck.Position.Z >= startZ && turned < 85f)
+            {
+                steering = true;
+                host.HoldKey(key);
+            }
+            if (steering && turned >= 85f)
+                host.ReleaseKey(key);
+            host.Frame();
+            foreach (var hub in controller.WheelHubs)
+            {
+                var wheel = DrivingScene.Flat(truck.Position + Vector3.Transform(hub, truck.Rotation));
+                var x = MathF.Abs(wheel.X);
+                var z = MathF.Abs(wheel.Y);
+                onRoad &= x <= HalfRoad || z <= HalfRoad || (x <= RoadNetwork.DefaultSetback && z <= RoadNetwork.DefaultSetback);
+                // A right turn ends in the right-hand lane of the new street, not across its middle.
+                if (right && wheel.X > HalfRoad)
+                    onRoad &= wheel.Y <= 0.3f;
+            }
+        }
+        return (onRoad, turned);
+    }
+
+    private const float HalfRoad = 2f * RoadNetwork.DefaultLaneOffset;
+
+    /// <summary>Degrees the truck has turned from +z, positive to the right.</summary>
+    private static float Heading(RigidBody truck) => MathF.Atan2(truck.Forward.X, truck.Forward.Z) * 180f / MathF.PI;
+
+    private static float HeadingAfterTap(float seconds)
+    {
+        var host = DrivingScene.Start();
+        var truck = host.Truck();
+        ReachSpeed(host, TownSpeed);
+        var before = Heading(truck);
+        Tap(host, Key.D, seconds);
+        KeepSpeed(host, TownSpeed, 3f);
+        return Heading(truck) - before;
+    }
+
+    private static void ReachSpeed(HeadlessHost host, float speed)
+    {
+        host.HoldKey(Key.W);
+        Assert.True(host.RunUntil(() => host.Speed() >= speed, 20f));
+    }
+
+    /// <summary>A key held for a whole number of physics steps, as near the time as they come, while the gas keeps the speed.</summary>
+    private static void Tap(HeadlessHost host, Key key, float seconds)
+    {
+        var steps = (int)MathF.Round(seconds / DrivingScene.FixedStep);
+        if (steps == 0)
+            return;
+        host.HoldKey(key);
+        KeepSpeed(host, TownSpeed, steps * DrivingScene.FixedStep);
+        host.ReleaseKey(key);
+    }
+
+    /// <summary>Gas on below the speed, off above it, as a driver keeps to a limit.</summary>
+    private static void KeepSpeed(HeadlessHost host, float speed, float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / host.FrameStep);
+        for (var k = 0; k < frames; k++)
+        {
+            if (host.Speed() < speed)
+                host.HoldKey(Key.W);
+            else
+                host.ReleaseKey(Key.W);
+            host.Frame();
+        }
     }
 
     /// <summary>Holds full right lock while keeping to a speed with the gas, as a driver would; measures the circle.</summary>

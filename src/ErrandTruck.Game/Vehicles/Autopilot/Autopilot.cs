@@ -289,11 +289,19 @@ public sealed class Autopilot : Component, IDriveSource
         if (_truck is not { } truck || float.IsInfinity(radius))
             return speed;
         var needed = MathF.Atan(truck.Wheelbase / radius) * 180f / MathF.PI / SteeringReserve;
-        var span = truck.MaxSteerAngle - truck.HighSpeedSteerAngle;
-        if (span <= 0f)
+        if (truck.SteerLockAt(speed) >= needed)
             return speed;
-        var pace = Math.Clamp((truck.MaxSteerAngle - needed) / span, 0f, 1f);
-        return MathF.Min(speed, pace * truck.TopSpeed);
+        // The lock narrows as speed grows: the fastest speed whose lock still turns this tight.
+        var (slow, fast) = (0f, speed);
+        for (var k = 0; k < 14; k++)
+        {
+            var middle = (slow + fast) / 2f;
+            if (truck.SteerLockAt(middle) >= needed)
+                slow = middle;
+            else
+                fast = middle;
+        }
+        return slow;
     }
 
     /// <summary>
@@ -325,8 +333,7 @@ public sealed class Autopilot : Component, IDriveSource
         }
         target = MathF.Min(target, MathF.Max(BendSpeed(1f / MathF.Max(MathF.Abs(curvature), 1e-4f)), SlowestPursuit));
         var angle = MathF.Atan(curvature * truck.Wheelbase) * 180f / MathF.PI;
-        var pace = Math.Clamp(MathF.Abs(speed) / MathF.Max(truck.TopSpeed, 1f), 0f, 1f);
-        var steeringLock = truck.MaxSteerAngle + (truck.HighSpeedSteerAngle - truck.MaxSteerAngle) * pace;
+        var steeringLock = truck.SteerLockAt(speed);
         return Math.Clamp(angle / MathF.Max(steeringLock, 1f), -1f, 1f);
     }
 

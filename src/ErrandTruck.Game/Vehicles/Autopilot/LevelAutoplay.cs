@@ -1,11 +1,12 @@
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Vehicles.Novice;
 
 namespace ErrandTruck.Game.Vehicles.Autopilot;
 
 /// <summary>
-/// Plays a level of the gameplay scene by itself: the autopilot drives the truck from checkpoint
+/// Plays a level of the gameplay scene by itself: the autopilot (or the novice) drives the truck from checkpoint
 /// to checkpoint, and the story panel is confirmed for it after <see cref="ConfirmDelay"/> (long
 /// enough for someone watching to read it, or nothing at all when no one watches). Everything
 /// after that is the game's own: the deliveries, the countdown, the end dialog.
@@ -26,10 +27,11 @@ public sealed class LevelAutoplay : Component
     public bool Confirmed { get; private set; }
 
     /// <summary>
-    /// Puts the autopilot and the checkpoint goals on the scene's truck, and the component that
-    /// confirms the story panel into the scene. None, with a warning, when the scene has no truck.
+    /// Puts the driver on the scene's truck (the autopilot with its checkpoint goals, or the
+    /// novice, who goes by the arrow and the mini-map), and the component that confirms the story
+    /// panel into the scene. None, with a warning, when the scene has no truck.
     /// </summary>
-    public static LevelAutoplay? Attach(Scene scene, float confirmDelay)
+    public static LevelAutoplay? Attach(Scene scene, float confirmDelay, LevelDriver driver = LevelDriver.Autopilot)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var truck = scene.FindAll(GameWin.TruckName).FirstOrDefault(o => !o.IsDestroyed);
@@ -38,10 +40,18 @@ public sealed class LevelAutoplay : Component
             scene.Runtime.Log.Warning($"The autopilot finds no \"{GameWin.TruckName}\" in scene '{scene.Name}'; the level is left to the player.");
             return null;
         }
-        if (truck.GetComponent<CheckpointGoals>() is null)
-            truck.AddComponent(new CheckpointGoals());
-        if (truck.GetComponent<Autopilot>() is null)
-            truck.AddComponent(new Autopilot());
+        if (driver == LevelDriver.Novice)
+        {
+            if (truck.GetComponent<NoviceDriver>() is null)
+                truck.AddComponent(new NoviceDriver());
+        }
+        else
+        {
+            if (truck.GetComponent<CheckpointGoals>() is null)
+                truck.AddComponent(new CheckpointGoals());
+            if (truck.GetComponent<Autopilot>() is null)
+                truck.AddComponent(new Autopilot());
+        }
         return scene.CreateObject(ObjectName).AddComponent(new LevelAutoplay { ConfirmDelay = confirmDelay });
     }
 
