@@ -61,7 +61,8 @@ public sealed class ChaseCameraTests
         var worst = 0f;
         var turned = 0f;
         var heading = truck.Forward;
-        for (var frame = 0; frame < 200; frame++)
+        // At speed the lock narrows, so the half turn takes its time; the camera is watched all the way.
+        for (var frame = 0; frame < 600 && turned <= MathF.PI; frame++)
         {
             host.Frame();
             var now = truck.Forward;
