@@ -240,7 +240,7 @@ public sealed class Autopilot : Component, IDriveSource
         _body = GetComponent<RigidBody>();
         _physics = PhysicsWorld.Of(Runtime);
         Goals ??= GetComponent<IAutopilotGoals>();
-        Network ??= FindNetwork();
+        Network ??= TrafficSystem.NetworkIn(gameObject.Scene);
         if (Network is null || Network.Lanes.Count == 0 || _body is null)
         {
             if (!_warned)
@@ -250,18 +250,6 @@ public sealed class Autopilot : Component, IDriveSource
         }
         _planner = new RoutePlanner(Network);
         return true;
-    }
-
-    private RoadNetwork? FindNetwork()
-    {
-        if (gameObject.Scene is not { } scene)
-            return null;
-        foreach (var obj in scene.Objects)
-        {
-            if (obj.GetComponent<TrafficSystem>() is { Network: { } network })
-                return network;
-        }
-        return null;
     }
 
     private void Replan(Vector3 position, Vector3 forward)
@@ -368,13 +356,7 @@ public sealed class Autopilot : Component, IDriveSource
     }
 
     /// <summary>Whether the truck's probe sphere passes from one point on the ground to another without meeting anything solid.</summary>
-    private bool Clear(Vector3 from, Vector3 to)
-    {
-        var lift = new Vector3(0f, ProbeHeight, 0f);
-        var way = to - from;
-        var length = way.Length();
-        return length < 1e-3f || !_physics!.SphereCast(from + lift, ProbeRadius, way, length, out _, gameObject);
-    }
+    private bool Clear(Vector3 from, Vector3 to) => RouteClearance.Clear(_physics!, gameObject, from, to, ProbeRadius, ProbeHeight);
 
     /// <summary>The speed from which the planned braking stops it <paramref name="standOff"/> short of something <paramref name="gap"/> ahead.</summary>
     private float Approach(float gap, float standOff) =>

@@ -99,7 +99,7 @@ public sealed class RouteGuide : Component
         if (_planner is not null)
             return true;
         Goals ??= GetComponent<IAutopilotGoals>();
-        Network ??= FindNetwork();
+        Network ??= TrafficSystem.NetworkIn(gameObject.Scene);
         if (Goals is null || Network is null || Network.Lanes.Count == 0)
             return false;
         _physics = PhysicsWorld.Of(Runtime);
@@ -107,26 +107,8 @@ public sealed class RouteGuide : Component
         return true;
     }
 
-    private RoadNetwork? FindNetwork()
-    {
-        if (gameObject.Scene is not { } scene)
-            return null;
-        foreach (var obj in scene.Objects)
-        {
-            if (obj.GetComponent<TrafficSystem>() is { Network: { } network })
-                return network;
-        }
-        return null;
-    }
-
     /// <summary>Whether the truck fits straight from one place to another: no way onto a road through a wall.</summary>
-    private bool Clear(Vector3 from, Vector3 to)
-    {
-        var lift = new Vector3(0f, 1.3f, 0f);
-        var way = to - from;
-        var length = way.Length();
-        return length < 1e-3f || !_physics!.SphereCast(from + lift, 1f, way, length, out _, gameObject);
-    }
+    private bool Clear(Vector3 from, Vector3 to) => RouteClearance.Clear(_physics!, gameObject, from, to);
 
     private static float Cruise(float radius) => 10f;
 }

@@ -61,11 +61,5 @@ internal sealed class MiniMapRoute(RoadNetwork network, PhysicsWorld physics, Ga
     }
 
     /// <summary>A route line never runs through a wall or a fence: the way onto the road goes out of the gate.</summary>
-    private bool Clear(Vector3 from, Vector3 to)
-    {
-        var lift = new Vector3(0f, 1.3f, 0f);
-        var way = to - from;
-        var length = way.Length();
-        return length < 1e-3f || !physics.SphereCast(from + lift, 1f, way, length, out _, truck);
-    }
+    private bool Clear(Vector3 from, Vector3 to) => RouteClearance.Clear(physics, truck, from, to);
 }

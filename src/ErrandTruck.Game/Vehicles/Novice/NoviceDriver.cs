@@ -119,7 +119,7 @@ public sealed class NoviceDriver : Component, IDriveSource
         _truck ??= GetComponent<TruckController>();
         _body = GetComponent<RigidBody>();
         _physics = PhysicsWorld.Of(Runtime);
-        var network = FindNetwork();
+        var network = TrafficSystem.NetworkIn(gameObject.Scene);
         if (network is null || network.Lanes.Count == 0 || _body is null)
         {
             if (!_warned)
@@ -129,18 +129,6 @@ public sealed class NoviceDriver : Component, IDriveSource
         }
         _map = new MiniMapRoute(network, _physics, gameObject);
         return true;
-    }
-
-    private RoadNetwork? FindNetwork()
-    {
-        if (gameObject.Scene is not { } scene)
-            return null;
-        foreach (var obj in scene.Objects)
-        {
-            if (obj.GetComponent<TrafficSystem>() is { Network: { } network })
-                return network;
-        }
-        return null;
     }
 
     /// <summary>What is on the screen now.</summary>

@@ -18,6 +18,19 @@ namespace ErrandTruck.Game.Vehicles.Traffic;
 /// </summary>
 public sealed class TrafficSystem : Component
 {
+    /// <summary>The road network of the scene's traffic, which the drivers and the route guide plan on; none without traffic.</summary>
+    public static RoadNetwork? NetworkIn(Scene? scene)
+    {
+        if (scene is null)
+            return null;
+        foreach (var obj in scene.Objects)
+        {
+            if (obj.GetComponent<TrafficSystem>() is { Network: { } network })
+                return network;
+        }
+        return null;
+    }
+
     public RoadNetwork? Network;
     public int Seed = 1;
     public int CarCount = 12;
