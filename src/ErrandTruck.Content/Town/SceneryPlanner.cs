@@ -45,10 +45,12 @@ internal sealed class SceneryPlanner
     private readonly List<PropSpot> _props = [];
     private readonly List<Footprint> _keepClear = [];
     private readonly List<Vector2> _deliveries;
+    private readonly List<Vector2> _kerbCorners;
 
     private SceneryPlanner(TownPlan plan)
     {
         _plan = plan;
+        _kerbCorners = plan.Junctions.SelectMany(TownPlan.KerbCorners).ToList();
         _deliveries = plan.Stops.Where(s => s.Delivery is not null).Select(s => s.Delivery!.Flat).ToList();
     }
 
@@ -573,7 +575,11 @@ internal sealed class SceneryPlanner
             _treeCells[cell] = list = [];
         list.Add(p);
         var kind = conifer ?? _random.Chance(0.3f) ? TreeKind.Conifer : TreeKind.Round;
-        _trees.Add(new TreeSpot(p, tall ? _random.Range(9f, 15f) : _random.Range(5f, kind == TreeKind.Conifer ? 10f : 8f), kind));
+        var height = tall ? _random.Range(9f, 15f) : _random.Range(5f, kind == TreeKind.Conifer ? 10f : 8f);
+        // A trunk on a corner stops a truck that cuts it. The tree is left out only after it has
+        // taken its place and its draws, so every other tree, lamp and house stays where it was.
+        if (!_kerbCorners.Any(c => Vector2.Distance(c, p) < TownPlan.CornerClearance))
+            _trees.Add(new TreeSpot(p, height, kind));
         return true;
     }
 

@@ -128,6 +128,38 @@ internal sealed class TownPlan
     }
 
     /// <summary>
+    /// How far round every kerb corner nothing solid stands. A truck at full lock turns its inner
+    /// side on about 4.7 m; a driver who turns in early takes it some 2 m over the kerb, and a
+    /// trunk or a wall there stops the truck dead in mid-turn. The corner keeps that turn's reach
+    /// plus the cut and a little room for the trunk itself. Loose furniture may stand there: it gives way.
+    /// </summary>
+    public const float CornerClearance = 7.5f;
+
+    /// <summary>
+    /// The kerb corners of a junction: where the kerbs of two neighbouring street pieces meet. The
+    /// straight side of a T and a dead end have none.
+    /// </summary>
+    public static IEnumerable<Vector2> KerbCorners(TownJunction junction)
+    {
+        var arms = junction.Arms.OrderBy(a => MathF.Atan2(a.Y, a.X)).ToList();
+        if (arms.Count < 2)
+            yield break;
+        for (var k = 0; k < arms.Count; k++)
+        {
+            var a = arms[k];
+            var b = arms[(k + 1) % arms.Count];
+            // The angle swept from one arm to the next, anticlockwise; a wide one is a straight kerb.
+            var between = MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b));
+            if (between < 0f)
+                between += 2f * MathF.PI;
+            if (between > MathF.PI * 0.8f)
+                continue;
+            var bisector = Vector2.Normalize(a + b);
+            yield return junction.Position + bisector * (RoadWidth / 2f / MathF.Sin(between / 2f));
+        }
+    }
+
+    /// <summary>
     /// The roads as traffic, the autopilot and the mini-map use them: a junction for every
     /// junction of the plan (named after its streets) and a two-way road for every street piece,
     /// its bends included, with lanes <see cref="LaneOffset"/> from the middle line.

@@ -73,6 +73,29 @@ public sealed class SceneryTests
     }
 
     [Fact]
+    public void Junction_corners_are_clear_of_everything_solid_a_cutting_truck_would_meet()
+    {
+        var corners = Plan.Junctions.SelectMany(j => TownPlan.KerbCorners(j).Select(c => (j.Name, Corner: c))).ToList();
+        // Every crossing has four corners and every T two: the corners are found where the kerbs meet.
+        Assert.True(corners.Count >= 2 * Plan.Junctions.Count(j => j.Links.Count >= 3), $"{corners.Count} corners");
+        var solids = Scenery.Props.Where(p => p.Kind != PropKind.DepotSign)
+            .Select(p => (Name: p.Kind.ToString(), Area: new Footprint(p.Position, FurnitureModels.PropSize(p.Kind).X, FurnitureModels.PropSize(p.Kind).Z, p.Yaw)))
+            .Concat(Scenery.Parks.SelectMany(park => OpenGroundModels.Solids(park).Select(s =>
+                (Name: $"{park.Kind} piece", Area: new Footprint(park.Area.ToWorld(s.Centre.X, s.Centre.Z), s.Size.X, s.Size.Z, park.Area.Yaw)))))
+            .ToList();
+        foreach (var (junction, corner) in corners)
+        {
+            foreach (var tree in Scenery.Trees)
+                Assert.True(Vector2.Distance(tree.Position, corner) >= TownPlan.CornerClearance, $"a tree at {tree.Position} stands on the corner {corner} of {junction}");
+            foreach (var (name, area) in solids)
+                Assert.True(area.DistanceTo(corner, corner) >= TownPlan.CornerClearance, $"a {name} at {area.Centre} stands on the corner {corner} of {junction}");
+            // The high streets' shops stand at the back of the pavement, past the 2 m a cutting truck takes.
+            foreach (var building in Scenery.Buildings)
+                Assert.True(building.Footprint.DistanceTo(corner, corner) > 5f, $"a {building.Kind} at {building.Footprint.Centre} stands on the corner {corner} of {junction}");
+        }
+    }
+
+    [Fact]
     public void The_town_is_varied_but_the_same_every_time()
     {
         var again = TownLayout.Create().Scenery;
