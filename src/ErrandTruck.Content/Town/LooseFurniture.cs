@@ -44,10 +44,17 @@ internal sealed class LooseFurniture : Component, IWakeListener
         renderer.enabled = true;
     }
 
+    /// <summary>Drag of a piece that is down: enough that a section lying across its neighbour comes to rest instead of rocking on.</summary>
+    public const float DownDrag = 2f;
+    public const float DownAngularDrag = 4f;
+
     private void Down()
     {
-        if (GetComponent<RigidBody>() is { } body)
-            body.Layer = DownLayer;
+        if (GetComponent<RigidBody>() is not { } body)
+            return;
+        body.Layer = DownLayer;
+        body.Drag = DownDrag;
+        body.AngularDrag = DownAngularDrag;
     }
 
     /// <summary>Loose pieces stay out of every cast: the truck's springs ride over them, cameras and drivers look past them.</summary>

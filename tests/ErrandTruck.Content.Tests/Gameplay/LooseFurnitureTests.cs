@@ -48,13 +48,14 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
 
         // The truck leaves: a piece still leaning on it could not settle.
         truck.SetActive(false);
-        run.Host.Seconds(4f);
-        // Down, at rest, and no longer part of the merged scenery.
         var body = target.GetComponent<RigidBody>()!;
+        // A fence section may rock on its neighbour a while before it comes to rest.
+        run.Host.RunUntil(() => body.IsSleeping, 10f);
+        // Down, at rest, and no longer part of the merged scenery.
         var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
         Assert.True(up.Y < 0.5f || Vector2.Distance(TownFixture.Flat(body.Position), point) > 0.25f, $"the {kind} still stands where it was, {up.Y:F2} upright, {Vector2.Distance(TownFixture.Flat(body.Position), point):F2} m off");
         Assert.False(DrawLists.Of(run.Host.Runtime).IsStaticShown(target.GetComponent<MeshRenderer>()!));
-        Assert.True(body.IsSleeping, $"the {kind} has not settled");
+        Assert.True(body.IsSleeping, $"the {kind} has not settled: {body.Velocity.Length():F3} m/s, {body.AngularVelocity.Length():F3} rad/s, {up.Y:F2} upright");
     }
 
     [Fact]
