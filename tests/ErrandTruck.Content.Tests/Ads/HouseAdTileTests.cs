@@ -27,6 +27,18 @@ public sealed class HouseAdTileTests
         return run;
     }
 
+    /// <summary>From the level screen into level 1, its story confirmed: the truck is on the road.</summary>
+    private static MenuRun IntoLevelOne(int playableUpTo)
+    {
+        var run = ToLevelScreen(playableUpTo);
+        run.Host.Press(Game.Menus.levelselection.PlayButtonName);
+        run.Host.Seconds(8f);
+        CloseFullScreenAds(run);
+        run.Host.Press("StoryOk");
+        run.Host.Frames(3);
+        return run;
+    }
+
     private static void CloseFullScreenAds(MenuRun run)
     {
         run.Host.Frames(2);
@@ -82,12 +94,7 @@ public sealed class HouseAdTileTests
     [Fact]
     public void A_tile_in_play_works_as_the_replay_button_of_the_level_it_shows()
     {
-        var run = ToLevelScreen(playableUpTo: 8);
-        run.Host.Press(Game.Menus.levelselection.PlayButtonName);
-        run.Host.Seconds(8f);
-        CloseFullScreenAds(run);
-        run.Host.Press("StoryOk");
-        run.Host.Frames(3);
+        var run = IntoLevelOne(playableUpTo: 8);
         var (rect, level) = Tile(run);
         Assert.NotEqual(1, level);
 
@@ -102,12 +109,7 @@ public sealed class HouseAdTileTests
     [Fact]
     public void A_tile_for_a_locked_level_beside_the_pause_dialog_answers_and_the_game_stays_paused()
     {
-        var run = ToLevelScreen(playableUpTo: 1);
-        run.Host.Press(Game.Menus.levelselection.PlayButtonName);
-        run.Host.Seconds(8f);
-        CloseFullScreenAds(run);
-        run.Host.Press("StoryOk");
-        run.Host.Frames(3);
+        var run = IntoLevelOne(playableUpTo: 1);
         run.Host.Press("PauseBtn");
         CloseFullScreenAds(run);
         run.Host.Seconds(1.5f);

@@ -30,12 +30,12 @@ public sealed class CornerCuttingTests(ITestOutputHelper output)
         var junction = TownFixture.Plan.Junctions.Single(j => j.Name.Contains(TownLayout.ChapelStreet) && j.Name.Contains(TownLayout.SchoolLane));
         // Coming west along School Lane, the corner on the left is the one towards the stop in the south.
         var corner = TownPlan.KerbCorners(junction).Single(c => c.X > junction.Position.X && c.Y < junction.Position.Y);
-        var run = new GameplayHost(1, alter: WithoutTraffic);
+        var run = new GameplayHost(1, alter: GameplayHost.WithoutTraffic);
         run.Confirm();
         run.Host.Seconds(0.5f);
         var truck = run.Host.Get(TruckBuilder.DefaultName);
         var controller = truck.GetComponent<TruckController>()!;
-        Launch(truck, new Vector2(corner.X + 30f, junction.Position.Y + TownPlan.LaneOffset), -Vector2.UnitX);
+        GameplayHost.Launch(truck, new Vector2(corner.X + 30f, junction.Position.Y + TownPlan.LaneOffset), -Vector2.UnitX, TwentyKmh);
 
         var slowest = float.MaxValue;
         var cut = 0f;
@@ -82,19 +82,5 @@ public sealed class CornerCuttingTests(ITestOutputHelper output)
             }
         }
         return deepest;
-    }
-
-    private static void WithoutTraffic(Scene scene)
-    {
-        foreach (var root in scene.RootObjects.Where(o => o.Name == "Traffic").ToList())
-            root.SetActive(false);
-    }
-
-    private static void Launch(GameObject truck, Vector2 at, Vector2 along)
-    {
-        var body = truck.GetComponent<RigidBody>()!;
-        truck.transform.Position = PlanGeometry.OnGround(at) + new Vector3(0f, TownPlan.TruckOriginHeight, 0f);
-        truck.transform.LocalEulerAngles = new Vector3(0f, PlanGeometry.YawOf(along), 0f);
-        body.Velocity = new Vector3(along.X, 0f, along.Y) * TwentyKmh;
     }
 }

@@ -87,4 +87,21 @@ internal sealed class GameplayHost
         truck.transform.Position = new Vector3(middle.X, TownPlan.GroundY + TownPlan.TruckOriginHeight, middle.Z);
         truck.transform.Rotation = zone.transform.Rotation;
     }
+
+    /// <summary>For <c>alter</c>: a town with no traffic, so that nothing but the scenery meets the truck.</summary>
+    public static void WithoutTraffic(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.Where(o => o.Name == "Traffic").ToList())
+            root.SetActive(false);
+    }
+
+    /// <summary>Puts the truck on the ground at a place, facing along a direction, rolling at a speed in m/s.</summary>
+    public static void Launch(GameObject truck, Vector2 at, Vector2 along, float speed)
+    {
+        // Placed, not carried there: a held truck would travel across town in one step and sweep the streets clear.
+        var body = truck.GetComponent<RigidBody>()!;
+        truck.transform.Position = PlanGeometry.OnGround(at) + new Vector3(0f, TownPlan.TruckOriginHeight, 0f);
+        truck.transform.LocalEulerAngles = new Vector3(0f, PlanGeometry.YawOf(along), 0f);
+        body.Velocity = new Vector3(along.X, 0f, along.Y) * speed;
+    }
 }

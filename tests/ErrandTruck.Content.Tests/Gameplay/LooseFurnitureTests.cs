@@ -27,7 +27,7 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
     public void Knocking_a_piece_over_at_thirty_leaves_the_truck_above_fifteen(string kind)
     {
         var (piece, along, point) = Target(kind);
-        var run = new GameplayHost(1, alter: WithoutTraffic);
+        var run = new GameplayHost(1, alter: GameplayHost.WithoutTraffic);
         run.Confirm();
         run.Host.Seconds(0.5f);
         var target = NearestLoose(run, kind, point);
@@ -36,7 +36,7 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
         // The piece 0.6 inside the truck's right side, the truck's nose 6 m short of it.
         var side = PlanGeometry.RightOf(along);
         var start = point - side * (TruckHalfWidth - 0.6f) - along * (6f + 3.5f);
-        Launch(truck, start, along);
+        GameplayHost.Launch(truck, start, along, ThirtyKmh + 0.4f);
 
         var knocked = run.Host.RunUntil(() => target.GetComponent<LooseFurniture>()!.Knocked, 3f);
         Assert.True(knocked, $"the truck never reached the {kind} at {point}");
@@ -63,34 +63,18 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
     {
         var house = TownFixture.Scenery.Buildings.First(b => b.Kind == BuildingKind.House && ClearBefore(b.Footprint));
         var f = house.Footprint;
-        var run = new GameplayHost(1, alter: WithoutTraffic);
+        var run = new GameplayHost(1, alter: GameplayHost.WithoutTraffic);
         run.Confirm();
         run.Host.Seconds(0.5f);
         var truck = run.Host.Get(TruckBuilder.DefaultName);
         var front = f.ToWorld(0f, f.Depth / 2f);
-        Launch(truck, front + f.Forward * 12f, -f.Forward);
+        GameplayHost.Launch(truck, front + f.Forward * 12f, -f.Forward, ThirtyKmh + 0.4f);
         run.Host.Seconds(3f);
         var local = f.ToLocal(TownFixture.Flat(truck.transform.Position));
         output.WriteLine($"house at {f.Centre}: truck {local.Y - f.Depth / 2f:F2} m from its front, at {truck.GetComponent<TruckController>()!.ForwardSpeed * 3.6f:F1} km/h");
         // Stopped half a truck and a little short of the wall, not through it.
         Assert.InRange(local.Y, f.Depth / 2f + 3f, f.Depth / 2f + 6f);
         Assert.True(MathF.Abs(truck.GetComponent<TruckController>()!.ForwardSpeed) < 1f);
-    }
-
-    private static void WithoutTraffic(Scene scene)
-    {
-        foreach (var root in scene.RootObjects.Where(o => o.Name == "Traffic").ToList())
-            root.SetActive(false);
-    }
-
-    /// <summary>Puts the truck on the ground at a place, facing along a direction, rolling at a little over 30 km/h.</summary>
-    private static void Launch(GameObject truck, Vector2 at, Vector2 along)
-    {
-        // Placed, not carried there: a held truck would travel across town in one step and sweep the streets clear.
-        var body = truck.GetComponent<RigidBody>()!;
-        truck.transform.Position = PlanGeometry.OnGround(at) + new Vector3(0f, TownPlan.TruckOriginHeight, 0f);
-        truck.transform.LocalEulerAngles = new Vector3(0f, PlanGeometry.YawOf(along), 0f);
-        body.Velocity = new Vector3(along.X, 0f, along.Y) * (ThirtyKmh + 0.4f);
     }
 
     private static GameObject NearestLoose(GameplayHost run, string kind, Vector2 point) =>
