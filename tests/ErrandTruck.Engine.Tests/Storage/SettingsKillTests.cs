@@ -130,8 +130,12 @@ public sealed class SettingsKillTests : IDisposable
         {
             if (!calls[k].Contains($"\"{path}.tmp\", \"{path}\"", StringComparison.Ordinal) || !calls[k].EndsWith("= 0", StringComparison.Ordinal))
                 continue;
-            renames++;
             var after = calls.Skip(k + 1).TakeWhile(c => !c.Contains(".lock\"", StringComparison.Ordinal)).ToList();
+            // The kill can land between this rename and its flush: a save whose trace runs to the
+            // end without the next save beginning was cut off, and proves nothing either way.
+            if (k + 1 + after.Count == calls.Length)
+                continue;
+            renames++;
             var opened = after.FirstOrDefault(c => c.Contains($"\"{_folder.Path}\"", StringComparison.Ordinal) && c.Contains("openat", StringComparison.Ordinal));
             Assert.True(opened is not null, $"rename {renames} was not followed by opening the folder: {string.Join(" | ", after)}");
             var folderHandle = opened!.Split("= ")[^1];
