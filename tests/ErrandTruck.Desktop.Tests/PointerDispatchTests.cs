@@ -76,6 +76,60 @@ public sealed class PointerDispatchTests
         Assert.Equal(2, Hits(host));
     }
 
+    public enum LetGo
+    {
+        OverTheButton,
+        SlidOff,
+        Hidden,
+        Key,
+    }
+
+    [Theory]
+    [InlineData(LetGo.OverTheButton, 1)]
+    [InlineData(LetGo.SlidOff, 0)]
+    [InlineData(LetGo.Hidden, 0)]
+    [InlineData(LetGo.Key, 1)]
+    public void A_hold_button_hears_its_press_and_every_way_of_letting_it_go(LetGo how, int clicks)
+    {
+        var host = Load(scene =>
+        {
+            var button = Button(Canvas(scene, "Canvas", 0, blocks: false), "Forward", new Vector2(300, 300));
+            var probe = scene.FindAll(Probe)[0];
+            button.OnPress = new OperationRef(probe, "Down");
+            button.OnRelease = new OperationRef(probe, "Up");
+            button.Keys = [Key.W];
+        });
+        var probe = host.Get<Counter>(Probe);
+
+        if (how == LetGo.Key)
+            host.HoldKey(Key.W);
+        else
+            Pointer(host, new Vector2(300, 300), held: true);
+        host.Frame();
+        Assert.Equal((1, 0), (probe.Downs, probe.Ups));
+
+        switch (how)
+        {
+            case LetGo.OverTheButton:
+                Pointer(host, new Vector2(300, 300), held: false);
+                break;
+            case LetGo.SlidOff:
+                Pointer(host, new Vector2(900, 600), held: true);
+                Pointer(host, new Vector2(900, 600), held: false);
+                break;
+            case LetGo.Hidden:
+                host.Get("Forward").SetActive(false);
+                Pointer(host, new Vector2(300, 300), held: false);
+                break;
+            case LetGo.Key:
+                host.ReleaseKey(Key.W);
+                host.Frame();
+                break;
+        }
+
+        Assert.Equal((1, 1, clicks), (probe.Downs, probe.Ups, probe.Hits));
+    }
+
     [Fact]
     public void A_key_tapped_within_one_frame_presses_its_button()
     {
@@ -311,5 +365,12 @@ public sealed class PointerDispatchTests
         public void Hit() => Hits++;
 
         public void Miss() => Misses++;
+
+        public int Downs { get; private set; }
+        public int Ups { get; private set; }
+
+        public void Down() => Downs++;
+
+        public void Up() => Ups++;
     }
 }

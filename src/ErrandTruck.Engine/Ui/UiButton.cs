@@ -12,6 +12,15 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
 {
     public OperationRef OnClick;
 
+    /// <summary>Called as the button goes down, for controls that act while held (a cycle's pedals).</summary>
+    public OperationRef OnPress;
+
+    /// <summary>
+    /// Called whenever a press ends, however it ends: let go over the button (before the click),
+    /// slid off it, or the button hidden or disabled while held; a held control never sticks.
+    /// </summary>
+    public OperationRef OnRelease;
+
     public Action<string>? Clicked;
 
     public bool Interactable = true;
@@ -42,15 +51,17 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
 
     public void PressDown()
     {
-        if (CanPress)
-            Held = true;
+        if (!CanPress || Held)
+            return;
+        Held = true;
+        OnPress.Invoke(Runtime.Binder);
     }
 
     public void PressUp()
     {
         if (!Held)
             return;
-        Held = false;
+        Release();
         if (!CanPress)
             return;
         OnClick.Invoke(Runtime.Binder);
@@ -58,15 +69,30 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
     }
 
     /// <summary>Lets go without clicking (the pointer slid off).</summary>
-    public void Cancel() => Held = false;
+    public void Cancel()
+    {
+        if (Held)
+            Release();
+    }
 
-    public void CheckBindings() => OnClick.Check(Runtime.Binder, $"button '{gameObject.Name}'");
+    public void CheckBindings()
+    {
+        OnClick.Check(Runtime.Binder, $"button '{gameObject.Name}'");
+        OnPress.Check(Runtime.Binder, $"button '{gameObject.Name}'");
+        OnRelease.Check(Runtime.Binder, $"button '{gameObject.Name}'");
+    }
 
     protected internal override void OnEnable() => PointerDispatch.Of(Runtime).Add(this);
 
     protected internal override void OnDisable()
     {
-        Held = false;
+        Cancel();
         PointerDispatch.Of(Runtime).Remove(this);
+    }
+
+    private void Release()
+    {
+        Held = false;
+        OnRelease.Invoke(Runtime.Binder);
     }
 }
