@@ -37,16 +37,6 @@ internal static class GameplayLevels
         ("Level8", "Level5"),
     ];
 
-    /// <summary>
-    /// The arrow's goals in level 8's second and third stages, which the cut-scenes start; each
-    /// stands in its stage's group, by the park that stage's errand is to go to.
-    /// </summary>
-    private static readonly (string Goal, string Group, Vector2 Where)[] StageGoals =
-    [
-        ("Collider81", "Level81", new(-266f, 202.5f)),
-        ("Collider82", "Level82", new(-373f, 452.5f)),
-    ];
-
     /// <summary>Builds the groups (all active, so the level controller can find them), their stops and the markers.</summary>
     public static LevelObjects Build(Scene scene, TownPlan plan)
     {
@@ -60,12 +50,6 @@ internal static class GameplayLevels
             var goal = group.AddComponent(new StopGoal { Contents = inside.transform, Goals = goals });
             goal.PlaceAt(0);
             contents[stops.Key] = inside;
-        }
-        foreach (var (name, stage, where) in StageGoals)
-        {
-            var group = groups[stage];
-            group.transform.Position = PlanGeometry.OnGround(where) + new Vector3(0f, GameplayLayout.GoalHeight, 0f);
-            group.CreateChild(name);
         }
 
         var errands = GameplayErrands.Build(plan, contents);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay.OnFoot;
 using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
@@ -86,7 +87,13 @@ internal static class GameplayScene
         var hud = GameplayHud.Build(scene, gamePlay, driver);
         var levels = GameplayLevels.Build(scene, plan);
         GameplayMissions.Build(scene, plan, truck, hud.Map, controls, levels.Errands);
+        var cycle = scene.FindAll(OnFootContent.CycleName).FirstOrDefault();
+        var leg = OnFootContent.Build(scene, plan, new OnFootParts(truck, gamePlay, mainCamera.GetComponent<ChaseCamera>()!, canvas, controls, cycle));
+        scene.CreateObject("OnFootGoal").AddComponent(new OnFootGoal { Leg = leg });
         var planeControls = PlaneControls(scene, depot);
+        if (cycle is not null)
+            planeControls[1] = cycle;
+        var endCameras = EndCameras(scene);
         GameplayDialogs.Build(scene, gamePlay);
 
         gamePlay.AddComponent(new GameController
@@ -96,8 +103,14 @@ internal static class GameplayScene
             arrow = levels.RouteMarkers,
             position = truck,
             controls = controls,
-            cars = [truck, van],
+            cars = [truck, cycle ?? van],
             planecontrol = planeControls,
+            control = canvas,
+            camer1 = endCameras[0],
+            camer2 = mainCamera,
+            camer3 = endCameras[1],
+            car11 = van,
+            car22 = van,
             helpimage = hud.Help,
             story = hud.Story,
             storybg = hud.StoryPanel,
@@ -115,6 +128,20 @@ internal static class GameplayScene
     }
 
     public const string VanName = "Model_Van";
+
+    /// <summary>The milk levels end with a last look at the truck at its drop: one camera each, off until then.</summary>
+    private static GameObject[] EndCameras(Scene scene)
+    {
+        var cameras = new GameObject[2];
+        int[] levels = [9, 10];
+        for (var k = 0; k < levels.Length; k++)
+        {
+            cameras[k] = scene.CreateObject(CutSceneCameras.EndCameraName(levels[k]));
+            cameras[k].AddComponent(new Camera { FieldOfView = 50f, Depth = 1 });
+            cameras[k].SetActive(false);
+        }
+        return cameras;
+    }
 
     /// <summary>The second vehicle: a delivery van parked beside the depot.</summary>
     private static GameObject SecondVehicle(Scene scene, Vector3 groundPoint, float yaw)

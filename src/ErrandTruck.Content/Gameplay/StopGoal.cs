@@ -32,6 +32,16 @@ internal sealed class StopGoal : Component
             PlaceAt(stop);
     }
 
+    /// <summary>Stands the group, its stand-ins with it, on a goal that is not a stop (an errand that goes on on foot).</summary>
+    public void StandOn(Vector3 goal)
+    {
+        transform.Position = goal;
+        foreach (var follower in Followers)
+            follower.Position = goal;
+        if (Contents is not null)
+            Contents.Position = Vector3.Zero;
+    }
+
     /// <summary>Stands the group on stop <paramref name="index"/> (0 for the first) and its contents back where they were.</summary>
     public void PlaceAt(int index)
     {

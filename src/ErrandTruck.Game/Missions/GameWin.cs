@@ -4,6 +4,7 @@ using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Missions.OnFoot;
 using ErrandTruck.Game.Play;
 
 namespace ErrandTruck.Game.Missions;
@@ -68,6 +69,13 @@ public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
 
     private static GameManager Game => GameManager.Instance;
 
+    protected override void Update()
+    {
+        // Whoever lets the truck go after its last stop (level 8's stages hand it back) ends the hold.
+        if (_holdingTruck && Parts.Get<RigidBody>(gameObject, TruckName) is { IsKinematic: false })
+            _holdingTruck = false;
+    }
+
     protected override void Start()
     {
         check = false;
@@ -98,6 +106,12 @@ public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
     public void wait()
     {
         var game = Game;
+        // A level whose last errand goes on foot (or, in level 8, on to its stages) is not over yet.
+        if (!game.gameover && !game.time && GetComponent<OnFootLeg>() is { } leg && leg.TakesLevelEnd(game.i_CurrentLevel))
+        {
+            leg.EndOfDrive();
+            return;
+        }
         game.gamewin = true;
         var controller = Controller();
         if (game.gameover || game.time || game.pause)

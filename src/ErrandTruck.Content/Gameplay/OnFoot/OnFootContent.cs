@@ -1,0 +1,264 @@
+using System.Numerics;
+using ErrandTruck.Content.Town;
+using ErrandTruck.Engine.Animation;
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Operations;
+using ErrandTruck.Engine.Physics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Missions.Models;
+using ErrandTruck.Game.Missions.OnFoot;
+using ErrandTruck.Game.Vehicles;
+
+namespace ErrandTruck.Content.Gameplay.OnFoot;
+
+/// <summary>What the driver's seat needs from the rest of the scene.</summary>
+internal sealed record OnFootParts(
+    GameObject Truck,
+    GameObject GamePlay,
+    ChaseCamera Camera,
+    GameObject DriveCanvas,
+    List<GameObject> Controls,
+    GameObject? Cycle);
+
+/// <summary>
+/// The driver on foot and what he needs: the walker with the walking controller and the
+/// character's zone rule, the stick, the jump and the get-out / get-in button, the ice-cream
+/// cycle's four hold buttons, the zones of the errands that end away from the truck's stops, and
+/// the seat (<see cref="OnFootLeg"/>) on the truck that switches between them.
+/// </summary>
+internal static class OnFootContent
+{
+    public const string WalkerName = "DriverOnFoot";
+    public const string WalkCanvasName = "WalkCanvas";
+    public const string CycleCanvasName = "CycleCanvas";
+    public const string SeatCanvasName = "SeatCanvas";
+    public const string SeatButtonName = "SeatBtn";
+    public const string WalkStickName = "WalkStick";
+    public const string JumpButtonName = "JumpBtn";
+    public const string ZonesName = "OnFootZones";
+    public const string WalkClip = "Walk";
+
+    /// <summary>The walker's origin stands this high over his feet: a 1.1 m probe straight down finds the ground under him.</summary>
+    public const float OriginOverFeet = 1.0f;
+
+    private static readonly Rgba Pad = new(30, 34, 40, 150);
+    private static readonly Rgba Go = new(46, 160, 67, 190);
+    private static readonly Rgba Stop = new(200, 50, 45, 190);
+    private static readonly Rgba Seat = new(255, 190, 40, 220);
+
+    public static OnFootLeg Build(Scene scene, TownPlan plan, OnFootParts parts)
+    {
+        var (stick, jumpButton, walkCanvas) = WalkCanvas(scene);
+        var walker = Walker(scene, stick);
+        jumpButton.OnPress = new OperationRef(walker, nameof(CapsuleManController.PlayerJump));
+
+        var places = OnFootPlaces.All(plan);
+        var zones = scene.CreateObject(ZonesName);
+        var leg = parts.Truck.AddComponent(new OnFootLeg
+        {
+            Walker = walker,
+            SeatedDriver = parts.Truck.transform.Find(GameplayMissions.DriverName)?.gameObject,
+            Camera = parts.Camera,
+            DriveCanvas = parts.DriveCanvas,
+            WalkControls = walkCanvas,
+            Cycle = parts.Cycle,
+            CycleRider = parts.Cycle?.transform.Find(CycleRiderName)?.gameObject,
+            Pointer = parts.Truck.transform.Find(ArrowTargets.TruckArrow)?.gameObject,
+            DrivingControls = parts.Controls,
+            Levels = [3, 4, 6, 7, 8],
+            DoorOffset = new Vector3(2.2f, OriginOverFeet - TownPlan.TruckOriginHeight + 0.05f, 1.6f),
+        });
+        var (seatCanvas, seatButton) = SeatCanvas(scene, parts.Truck);
+        leg.SeatButton = seatButton.gameObject;
+        leg.SeatLabel = seatButton;
+        _ = seatCanvas;
+        if (parts.Cycle is not null)
+            leg.CycleControls = CycleCanvas(scene, parts.Cycle);
+
+        var levelOnly = zones.AddComponent(new LevelOnlyObjects());
+        foreach (var place in places)
+        {
+            // Level 8's later goals belong to the stage groups its cut-scenes show ("Level81", "Level82").
+            var parent = place.Level == 8 && place.Stage >= 2 ? scene.FindAll($"Level8{place.Stage - 1}")[0] : zones;
+            var spot = place.Zone.Length == 0 ? zones.CreateChild("AfterLastStop").AddComponent(new CutSceneSpot()) : Zone(parent, place);
+            spot.Leg = leg;
+            spot.Level = place.Level;
+            spot.Stage = place.Stage;
+            spot.Arrival = place.Arrival;
+            spot.SceneObject = place.SceneObject;
+            spot.ScenePlace = PlanGeometry.OnGround(place.SceneAt);
+            spot.SceneYaw = place.SceneYaw;
+            spot.CallsShowAnimation = !place.CharacterRulePlays;
+            spot.Ending = place.Ending;
+            if (place.MovesTo is { } next)
+                spot.MovesTo = PlanGeometry.OnGround(next) + new Vector3(0f, GameplayLayout.GoalHeight, 0f);
+            if (place.Zone.Length == 0)
+                leg.AfterLastStop = spot;
+            else if (place.Arrival == Game.Missions.OnFoot.Seat.Truck)
+                levelOnly.Objects.Add((place.Level, spot.gameObject));
+            else if (place.Level != 8)
+                leg.Errands.Add(new OnFootErrand(place.Level, place.Stage, spot.gameObject));
+        }
+        zones.AddComponent(new CutSceneCameras { Places = [.. places] });
+        return leg;
+    }
+
+    public const string CycleRiderName = "Rider";
+    public const string CycleName = "ice cram cycle";
+
+    private static GameObject Walker(Scene scene, Joystick stick)
+    {
+        var walker = scene.CreateObject(WalkerName);
+        var person = PersonModel.Build(walker, "Body", Rgba.Hex(0xD8382E), Rgba.Hex(0x2F3A4A), cap: Rgba.Hex(0xD8382E));
+        person.transform.LocalPosition = new Vector3(0f, -OriginOverFeet, 0f);
+        // A parcel under his arm: he is on an errand.
+        walker.CreateChild("Parcel").AddComponent(new MeshRenderer
+        {
+            Model = new Model("carried parcel").Box(new Vector3(0f, 0f, 0f), new Vector3(0.42f, 0.32f, 0.36f), Rgba.Hex(0xC98B4E))
+                .Box(new Vector3(0f, 0.165f, 0f), new Vector3(0.44f, 0.02f, 0.08f), Rgba.Hex(0xE8D7A8)),
+        }).transform.LocalPosition = new Vector3(0f, PersonModel.HandsHeight - OriginOverFeet, PersonModel.HandsReach);
+        walker.AddComponent(new LegacyAnimation { Clips = [StrideClip()], DefaultClip = WalkClip });
+        walker.AddComponent(new RigidBody { Mass = 70f, Constraints = RigidBodyConstraints.FreezeRotation, IsKinematic = true });
+        walker.AddComponent(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f - OriginOverFeet, 0f), Friction = 0f });
+        var look = scene.CreateObject("LookStick").AddComponent(new Joystick { Keys = JoystickKeys.None, FollowsLeftStick = false });
+        look.gameObject.SetActive(false);
+        walker.AddComponent(new CapsuleManController { joystickLeft = stick, joystickRight = look });
+        walker.AddComponent(new characterCollider());
+        walker.AddComponent(new StrideWhileMoving());
+        walker.SetActive(false);
+        return walker;
+    }
+
+    /// <summary>Arms and legs swing in a loop while the walker moves.</summary>
+    private static AnimationClip StrideClip()
+    {
+        const float swing = 28f;
+        var clip = new AnimationClip(WalkClip, AnimationWrap.Loop);
+        clip.Turn($"Body/{PersonModel.LeftLeg}", (0f, new(swing, 0f, 0f)), (0.35f, new(-swing, 0f, 0f)), (0.7f, new(swing, 0f, 0f)));
+        clip.Turn($"Body/{PersonModel.RightLeg}", (0f, new(-swing, 0f, 0f)), (0.35f, new(swing, 0f, 0f)), (0.7f, new(-swing, 0f, 0f)));
+        clip.Turn($"Body/{PersonModel.LeftArm}", (0f, new(-50f, 0f, -8f)), (0.35f, new(-62f, 0f, -8f)), (0.7f, new(-50f, 0f, -8f)));
+        clip.Turn($"Body/{PersonModel.RightArm}", (0f, new(-62f, 0f, 8f)), (0.35f, new(-50f, 0f, 8f)), (0.7f, new(-62f, 0f, 8f)));
+        return clip;
+    }
+
+    private static (Joystick Stick, UiButton Jump, GameObject Canvas) WalkCanvas(Scene scene)
+    {
+        var canvas = scene.CreateObject(WalkCanvasName);
+        canvas.AddComponent(new UiCanvas { SortOrder = 10, Under2DOrder = GameplayDialogs.Order });
+        var stick = canvas.CreateChild(WalkStickName).AddComponent(new Joystick
+        {
+            Anchor = UiAnchor.BottomLeft,
+            Offset = new Vector2(175f, -175f),
+            Size = new Vector2(250f, 250f),
+        });
+        var jump = canvas.CreateChild(JumpButtonName).AddComponent(new UiButton
+        {
+            Anchor = UiAnchor.BottomRight,
+            Offset = new Vector2(-125f, -125f),
+            Size = new Vector2(160f, 160f),
+            Label = "JUMP",
+            Color = Pad,
+            LabelColor = Rgba.White,
+            FontSize = 26f,
+            CornerRadius = 80f,
+            Keys = [Key.Space],
+            GamepadButtons = [GamepadButton.South],
+        });
+        canvas.SetActive(false);
+        return (stick, jump, canvas);
+    }
+
+    private static (GameObject Canvas, UiButton Button) SeatCanvas(Scene scene, GameObject truck)
+    {
+        var canvas = scene.CreateObject(SeatCanvasName);
+        canvas.AddComponent(new UiCanvas { SortOrder = 11, Under2DOrder = GameplayDialogs.Order });
+        var button = canvas.CreateChild(SeatButtonName).AddComponent(new UiButton
+        {
+            Anchor = UiAnchor.BottomRight,
+            Offset = new Vector2(-125f, -335f),
+            Size = new Vector2(190f, 76f),
+            Label = "Get out",
+            Color = Seat,
+            LabelColor = Rgba.Hex(0x22303C),
+            FontSize = 26f,
+            CornerRadius = 20f,
+            Keys = [Key.E],
+            GamepadButtons = [GamepadButton.North],
+            OnClick = new OperationRef(truck, nameof(OnFootLeg.ToggleSeat)),
+        });
+        button.gameObject.SetActive(false);
+        return (canvas, button);
+    }
+
+    /// <summary>The cycle's pedal, stop and two steering buttons, held like the truck's, with the same keys.</summary>
+    private static GameObject CycleCanvas(Scene scene, GameObject cycle)
+    {
+        var canvas = scene.CreateObject(CycleCanvasName);
+        canvas.AddComponent(new UiCanvas { SortOrder = 10, Under2DOrder = GameplayDialogs.Order });
+        Hold(canvas, "CycleLeft", UiAnchor.BottomLeft, new Vector2(115f, -115f), new Vector2(150f, 150f), "<", Pad, [Key.A, Key.Left], [GamepadButton.DpadLeft], cycle, nameof(CapsuleManController1.leftdown), nameof(CapsuleManController1.leftup));
+        Hold(canvas, "CycleRight", UiAnchor.BottomLeft, new Vector2(290f, -115f), new Vector2(150f, 150f), ">", Pad, [Key.D, Key.Right], [GamepadButton.DpadRight], cycle, nameof(CapsuleManController1.rightdown), nameof(CapsuleManController1.rightup));
+        Hold(canvas, "CyclePedal", UiAnchor.BottomRight, new Vector2(-115f, -125f), new Vector2(140f, 210f), "PEDAL", Go, [Key.W, Key.Up], [GamepadButton.South], cycle, nameof(CapsuleManController1.movedown), nameof(CapsuleManController1.moveup));
+        Hold(canvas, "CycleStop", UiAnchor.BottomRight, new Vector2(-295f, -105f), new Vector2(140f, 170f), "STOP", Stop, [Key.S, Key.Down], [GamepadButton.East], cycle, nameof(CapsuleManController1.stop), null);
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    private static void Hold(GameObject canvas, string name, UiAnchor anchor, Vector2 offset, Vector2 size, string label, Rgba color,
+        Key[] keys, GamepadButton[] pad, GameObject target, string down, string? up)
+    {
+        canvas.CreateChild(name).AddComponent(new UiButton
+        {
+            Anchor = anchor,
+            Offset = offset,
+            Size = size,
+            Label = label,
+            Color = color,
+            LabelColor = Rgba.White,
+            FontSize = label.Length > 1 ? 24f : 56f,
+            CornerRadius = 22f,
+            Keys = keys,
+            GamepadButtons = pad,
+            OnPress = new OperationRef(target, down),
+            OnRelease = up is null ? default : new OperationRef(target, up),
+        });
+    }
+
+    /// <summary>
+    /// An errand's zone: a trigger tagged for the missions under the level's checkpoint name, and
+    /// a glowing column over it that reads from down the street. Walkers and the cycle meet a
+    /// small one on the pavement; the milk levels' truck pulls up in one across its lane.
+    /// </summary>
+    private static CutSceneSpot Zone(GameObject parent, OnFootPlace place)
+    {
+        var zone = parent.CreateChild(place.Zone);
+        zone.Tag = GameWin.CheckpointTag;
+        var byTruck = place.Arrival == Game.Missions.OnFoot.Seat.Truck;
+        zone.transform.LocalPosition = PlanGeometry.OnGround(place.ZoneAt) + new Vector3(0f, GameplayLayout.GoalHeight, 0f);
+        zone.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Center = new Vector3(0f, 1.5f - GameplayLayout.GoalHeight, 0f),
+            Size = byTruck ? new Vector3(CheckpointZone.Width, 3f, CheckpointZone.Depth) : new Vector3(2.6f, 3f, 2.6f),
+            EntryGate = byTruck ? StopArrival.Instance : null,
+        });
+        if (byTruck)
+            zone.transform.LocalEulerAngles = new Vector3(0f, place.SceneYaw, 0f);
+        var marker = zone.CreateChild("ZoneMarker");
+        marker.transform.LocalPosition = new Vector3(0f, -GameplayLayout.GoalHeight + 0.02f, 0f);
+        marker.AddComponent(new MeshRenderer { Model = byTruck ? TruckMarker.Value : WalkMarker.Value, Unlit = true });
+        return zone.AddComponent(new CutSceneSpot());
+    }
+
+    private static readonly Lazy<Model> WalkMarker = new(() => new Model("on-foot goal")
+        .Add(Primitive.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(2.4f, 0.05f, 2.4f), new Rgba(255, 200, 60))
+        .Add(Primitive.Cylinder, new Vector3(0f, 3f, 0f), new Vector3(0.25f, 6f, 0.25f), new Rgba(255, 200, 60))
+        .Add(Primitive.Cone, new Vector3(0f, 6.8f, 0f), new Vector3(1.2f, 1.4f, 1.2f), new Rgba(255, 120, 30), new Vector3(180f, 0f, 0f)));
+
+    private static readonly Lazy<Model> TruckMarker = new(() => new Model("milk stop")
+        .Add(Primitive.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(7f, 0.04f, 7f), new Rgba(120, 220, 255))
+        .Add(Primitive.Cylinder, new Vector3(0f, 6f, 0f), new Vector3(0.45f, 12f, 0.45f), new Rgba(120, 220, 255))
+        .Add(Primitive.Cone, new Vector3(0f, 13.2f, 0f), new Vector3(2.2f, 2.4f, 2.2f), new Rgba(60, 160, 255), new Vector3(180f, 0f, 0f)));
+}

@@ -1,0 +1,371 @@
+using System.Numerics;
+using ErrandTruck.Engine.Physics;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Play;
+using ErrandTruck.Game.Vehicles;
+
+namespace ErrandTruck.Game.Missions.OnFoot;
+
+/// <summary>Who the player moves at the moment.</summary>
+public enum Seat
+{
+    /// <summary>At the wheel of the truck.</summary>
+    Truck,
+
+    /// <summary>On foot, with the stick and the jump button.</summary>
+    Walking,
+
+    /// <summary>On the ice-cream cycle of level 8's last stage, with its four hold buttons.</summary>
+    Cycle,
+
+    /// <summary>A cut-scene plays; nobody moves.</summary>
+    Watching,
+}
+
+/// <summary>
+/// The driver's seat, on the truck: the errands that end on foot and level 8's stages. The last
+/// errand of a level that has one is carried on foot: once the truck's last stop is served the
+/// driver may get out (a key, a pad button or the on-screen button), walk to a place the truck
+/// cannot reach and get back in near the truck. Getting out is refused everywhere else, so the
+/// truck's stops cannot be skipped on foot. In level 8 the first cut-scene follows the truck's
+/// last stop, the second stage is walked (getting out anywhere) and the third is ridden on the
+/// ice-cream cycle. The leg also points the chase camera, the guidance arrow and the map at
+/// whoever moves, and holds the truck still while nobody drives it.
+/// </summary>
+public sealed class OnFootLeg : Component, IBodyHold
+{
+    public const string ObjectLine = "The driver gets out";
+
+    /// <summary>The driver on foot (hidden while he drives), with the walking controller on him.</summary>
+    public GameObject? Walker;
+
+    /// <summary>The driver at the wheel, hidden while he is out.</summary>
+    public GameObject? SeatedDriver;
+
+    /// <summary>The chase camera: it follows the truck, the walker or the cycle.</summary>
+    public ChaseCamera? Camera;
+
+    public GameObject? DriveCanvas;
+    public GameObject? WalkControls;
+    public GameObject? CycleControls;
+
+    /// <summary>The on-screen get-out / get-in button (E, the pad's top button).</summary>
+    public GameObject? SeatButton;
+    public UiButton? SeatLabel;
+
+    /// <summary>Level 8's ice-cream cycle and the driver sitting on it (shown while he rides).</summary>
+    public GameObject? Cycle;
+    public GameObject? CycleRider;
+
+    /// <summary>The guidance arrow's pointer; it floats over whoever moves.</summary>
+    public GameObject? Pointer;
+
+    /// <summary>The on-foot goals: each shown only while its leg is open.</summary>
+    public List<OnFootErrand> Errands = [];
+
+    /// <summary>Level 8's first cut-scene, which follows the truck's last stop (it has no zone of its own).</summary>
+    public CutSceneSpot? AfterLastStop;
+
+    /// <summary>The levels whose truck's last stop hands over to an errand on foot, or in level 8 to its first cut-scene.</summary>
+    public int[] Levels = [];
+
+    /// <summary>The driving controls of the level controller's list; shown again when the driver is back at the wheel.</summary>
+    public List<GameObject> DrivingControls = [];
+
+    /// <summary>Where the driver stands after getting out, in the truck's own frame: by the cab door.</summary>
+    public Vector3 DoorOffset = new(-2.4f, -1.5f, 1.8f);
+
+    /// <summary>The driver gets back in only this close to the truck.</summary>
+    public float BoardingDistance = 6f;
+
+    /// <summary>How far behind and above the walker, and the cycle, the camera hangs.</summary>
+    public Vector3 WalkView = new(5.5f, 2.8f, 1.3f);
+    public Vector3 CycleView = new(6.5f, 3.2f, 1.0f);
+
+    /// <summary>How high the arrow floats over the walker's and the cycle's origin.</summary>
+    public float PointerHeightOnFoot = 1.6f;
+
+    private Seat _seat = Seat.Truck;
+    private bool _sawCutScene;
+    private int _openLevel;
+    private int _openStage;
+    private Vector3 _truckView;
+    private Vector3 _truckPointer;
+    private SceneParts? _parts;
+
+    private SceneParts Parts => _parts ??= new SceneParts(this);
+
+    private static GameManager Game => GameManager.Instance;
+
+    public Seat Seat => _seat;
+
+    /// <summary>Whether the errand of the current level (and stage) may be carried on foot now.</summary>
+    public bool LegOpen => _openLevel != 0 && _openLevel == Game.i_CurrentLevel;
+
+    /// <summary>Whether the get-out button would work this frame.</summary>
+    public bool CanGetOut => _seat == Seat.Truck && LegOpen && Playing();
+
+    /// <summary>Whether the get-in button would work this frame.</summary>
+    public bool CanGetIn => _seat == Seat.Walking && Playing() && Walker is not null && Vector3.Distance(Walker.transform.Position, transform.Position) <= BoardingDistance;
+
+    /// <summary>The truck stays put while its driver is out, on the cycle, or watching.</summary>
+    public bool HoldsBody => _seat != Seat.Truck;
+
+    /// <summary>What moves now: the truck, the walker or the cycle.</summary>
+    public Transform Focus => _seat switch
+    {
+        Seat.Walking when Walker is not null => Walker.transform,
+        Seat.Cycle when Cycle is not null => Cycle.transform,
+        _ => transform,
+    };
+
+    protected override void Start()
+    {
+        if (Camera is not null)
+            _truckView = new Vector3(Camera.Distance, Camera.Height, Camera.LookHeight);
+        if (Pointer is not null)
+            _truckPointer = Pointer.transform.LocalPosition;
+        Walker?.SetActive(false);
+        CycleRider?.SetActive(false);
+        SetShown(WalkControls, false);
+        SetShown(CycleControls, false);
+        SetShown(SeatButton, false);
+        foreach (var errand in Errands)
+            errand.Zone?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var game = Game;
+        if (game.i_CurrentLevel == 8 && _seat != Seat.Watching)
+        {
+            if (game.i == 2 && _openStage != 2)
+                Open(8, 2);
+            else if (game.i == 3 && _openStage != 3)
+                MountCycle();
+        }
+        else if (_seat == Seat.Watching && game.i_CurrentLevel is 8 or 9 or 10)
+            WatchForHandBack(game);
+        var playing = Playing();
+        SetShown(SeatButton, playing && (CanGetOut || _seat == Seat.Walking));
+        if (SeatLabel is not null)
+            SeatLabel.Label = _seat == Seat.Walking ? (CanGetIn ? "Get in" : "Back to the truck to get in") : "Get out";
+        // The stick and the cycle's buttons go with the pause and the end dialogs: nothing turns while time stands still.
+        SetShown(WalkControls, _seat == Seat.Walking && playing);
+        SetShown(CycleControls, _seat == Seat.Cycle && playing);
+    }
+
+    /// <summary>Whether the truck's last stop of <paramref name="level"/> hands over to this leg instead of ending the level.</summary>
+    public bool TakesLevelEnd(int level) => Array.IndexOf(Levels, level) >= 0;
+
+    /// <summary>
+    /// The truck's last stop is served: the errand goes on on foot, or in level 8 its first stage
+    /// ends with a cut-scene.
+    /// </summary>
+    public void EndOfDrive()
+    {
+        var game = Game;
+        if (game.i_CurrentLevel == 8)
+            AfterLastStop?.Play();
+        else
+            Open(game.i_CurrentLevel, game.i);
+    }
+
+    /// <summary>The get-out / get-in button, the key and the pad button.</summary>
+    public void ToggleSeat()
+    {
+        if (CanGetOut)
+            GetOut();
+        else if (CanGetIn)
+            GetIn();
+    }
+
+    /// <summary>A cut-scene starts: nobody moves, the countdown stops, the controls and the arrow go.</summary>
+    public void BeginCutScene()
+    {
+        var game = Game;
+        game.b_IsTimeEnable = false;
+        _seat = Seat.Watching;
+        _sawCutScene = false;
+        Freeze(gameObject);
+        Freeze(Walker);
+        Freeze(Cycle);
+        SetShown(DriveCanvas, false);
+        SetShown(WalkControls, false);
+        SetShown(CycleControls, false);
+        SetShown(SeatButton, false);
+        if (GetComponent<ArrowHandler>() is { } arrow)
+            arrow.enabled = false;
+    }
+
+    /// <summary>
+    /// A cut-scene of level 8's first two stages, or of the milk levels, hands the level back by
+    /// turning the driving camera on again: the next stage begins, or the drive goes on.
+    /// </summary>
+    private void WatchForHandBack(GameManager game)
+    {
+        var drivingView = game.go_MainCamera is { ActiveSelf: true };
+        if (!drivingView)
+        {
+            _sawCutScene = true;
+            return;
+        }
+        if (!_sawCutScene)
+            return;
+        _sawCutScene = false;
+        _seat = Seat.Truck;
+        // The milk levels' clock stood still while their cut-scene played; level 8's is started again by its hand-back.
+        game.b_IsTimeEnable = true;
+        if (game.i_CurrentLevel == 8 && game.i == 3)
+            MountCycle();
+        else
+            BackAtTheWheel();
+    }
+
+    private void Open(int level, int stage)
+    {
+        _openLevel = level;
+        _openStage = stage;
+        foreach (var errand in Errands)
+            errand.Zone?.SetActive(errand.Level == level && (errand.Stage == 0 || errand.Stage == stage));
+        // The truck's last stop hid the HUD and the map: the walk is timed like the drive (a pause's resume shows them itself).
+        if (level != 8 && !Game.pause)
+            ShowHud();
+        Runtime.Log.Info(ObjectLine);
+    }
+
+    private void GetOut()
+    {
+        if (Walker is null)
+            return;
+        _seat = Seat.Walking;
+        Freeze(gameObject);
+        var door = Vector3.Transform(DoorOffset, transform.Rotation) + transform.Position;
+        Walker.transform.Position = door;
+        Walker.transform.LocalEulerAngles = new Vector3(0f, transform.EulerAnglesWorld.Y, 0f);
+        Walker.SetActive(true);
+        if (Walker.GetComponent<RigidBody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+        }
+        SeatedDriver?.SetActive(false);
+        SetShown(DriveCanvas, false);
+        Follow(Walker.transform, WalkView, PointerHeightOnFoot);
+    }
+
+    private void GetIn()
+    {
+        _seat = Seat.Truck;
+        Walker?.SetActive(false);
+        SeatedDriver?.SetActive(true);
+        BackAtTheWheel();
+    }
+
+    /// <summary>Back at the wheel: the truck drives again unless its last stop keeps it parked.</summary>
+    private void BackAtTheWheel()
+    {
+        Walker?.SetActive(false);
+        CycleRider?.SetActive(false);
+        SeatedDriver?.SetActive(true);
+        SetShown(DriveCanvas, true);
+        var panel = Game.i == 1 ? (1f, 1f, 1f) : (1.5f, 1.5f, 2f);
+        Scale(0, panel.Item1);
+        Scale(1, panel.Item2);
+        Scale(2, panel.Item3);
+        Scale(3, 1f);
+        ShowHud();
+        if (!TruckHeldByStop() && GetComponent<RigidBody>() is { } body)
+            body.IsKinematic = false;
+        if (GetComponent<ArrowHandler>() is { } arrow)
+            arrow.enabled = true;
+        Follow(transform, _truckView, _truckPointer.Y, _truckPointer);
+    }
+
+    /// <summary>Level 8's last stage: the driver takes the ice-cream cycle to the park's far gate.</summary>
+    private void MountCycle()
+    {
+        _openLevel = 8;
+        _openStage = 3;
+        foreach (var errand in Errands)
+            errand.Zone?.SetActive(errand.Level == 8 && errand.Stage == 3);
+        if (Cycle is null)
+            return;
+        _seat = Seat.Cycle;
+        Freeze(gameObject);
+        Walker?.SetActive(false);
+        SeatedDriver?.SetActive(false);
+        CycleRider?.SetActive(true);
+        SetShown(DriveCanvas, false);
+        ShowHud();
+        Parts.Find<GameController>(GameWin.ControllerObjectName)?.false1();
+        if (GetComponent<ArrowHandler>() is { } arrow)
+            arrow.enabled = true;
+        Follow(Cycle.transform, CycleView, PointerHeightOnFoot + 0.6f);
+    }
+
+    private void Follow(Transform target, Vector3 view, float pointerHeight, Vector3? pointerPlace = null)
+    {
+        if (Camera is not null)
+        {
+            Camera.Target = target;
+            (Camera.Distance, Camera.Height, Camera.LookHeight) = (view.X, view.Y, view.Z);
+            Camera.Snap();
+        }
+        if (Pointer is not null)
+        {
+            Pointer.transform.SetParent(target);
+            Pointer.transform.LocalPosition = pointerPlace ?? new Vector3(0f, pointerHeight, 0f);
+        }
+    }
+
+    private bool Playing()
+    {
+        var game = Game;
+        return Time.TimeScale > 0f && game.b_IsTimeEnable && !game.pause && !game.gameover && !game.gamewin && !game.time;
+    }
+
+    /// <summary>Whether a stop's delivery still holds the truck: the truck's own rules decide when it drives.</summary>
+    private bool TruckHeldByStop() => GetComponent<GameWin>() is { HoldsBody: true };
+
+    private void ShowHud()
+    {
+        SetRenderer("TimerText", true);
+        SetRenderer("TimerBg", true);
+        SetRenderer(GameWin.PauseButtonName, true);
+        if (Parts.Find<Button2D>(GameWin.PauseButtonName) is { } pause)
+            pause.enabled = true;
+        if (Parts.Find<GameController>(GameWin.ControllerObjectName)?.map is { } map)
+            map.SetActive(true);
+    }
+
+    private void SetRenderer(string name, bool on)
+    {
+        if (Parts.Find<Renderer>(name) is { } renderer)
+            renderer.enabled = on;
+    }
+
+    private void Scale(int index, float scale)
+    {
+        if (index < DrivingControls.Count)
+            DrivingControls[index].transform.LocalScale = new Vector3(scale);
+    }
+
+    private static void Freeze(GameObject? obj)
+    {
+        if (obj?.GetComponent<RigidBody>() is { } body)
+            body.IsKinematic = true;
+    }
+
+    private static void SetShown(GameObject? obj, bool shown)
+    {
+        if (obj is not null && obj.ActiveSelf != shown)
+            obj.SetActive(shown);
+    }
+}
+
+/// <summary>An on-foot goal: the zone shown while the errand of <see cref="Level"/> (and level 8's <see cref="Stage"/>, 0 for any) goes on foot.</summary>
+public sealed record OnFootErrand(int Level, int Stage, GameObject? Zone);
