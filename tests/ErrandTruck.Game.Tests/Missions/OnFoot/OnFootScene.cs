@@ -90,8 +90,46 @@ internal sealed class OnFootScene
         Animated(scene, CapsuleManController.Cow3Name, new Vector3(-6f, 0.8f, 4f), CapsuleManController.CowWalkClip, CapsuleManController.Cow3WalkClip, CapsuleManController.CowIdleClip);
         Animated(scene, CapsuleManController.FarmerName, new Vector3(0f, 0.9f, 8f), CapsuleManController.FarmerClip);
 
+        Cycle(scene, canvas);
         extra?.Invoke(scene);
     }
+
+    /// <summary>The ice-cream cycle, its parts, the rider and the rocker, each with its buttons.</summary>
+    private static void Cycle(Scene scene, GameObject canvas)
+    {
+        var cycle = Animated(scene, CapsuleManController1.CycleName, new Vector3(20f, 0.6f, 0f), CapsuleManController1.CycleClip);
+        foreach (var (part, z) in new[] { (animat.SeatName, 0f), (animat.FrontWheelName, 0.6f), (animat.BackWheelName, -0.6f) })
+            cycle.CreateChild(part).transform.LocalPosition = new Vector3(0f, 0f, z);
+        Animated(scene, animat.CycleName, new Vector3(30f, 0.6f, 0f), animat.CycleClip);
+
+        var steer = scene.CreateObject(SteerName);
+        steer.transform.Position = new Vector3(20f, 0f, 0f);
+        steer.AddComponent(new CapsuleManController1());
+        HoldButton(canvas, "ForwardBtn", new Vector2(-120, -300), steer, "movedown", "moveup");
+        HoldButton(canvas, "LeftBtn", new Vector2(-360, -300), steer, "leftdown", "leftup");
+        HoldButton(canvas, "RightBtn", new Vector2(-240, -300), steer, "rightdown", "rightup");
+        canvas.CreateChild("StopBtn").AddComponent(new UiButton
+        {
+            Anchor = UiAnchor.BottomRight,
+            Offset = new Vector2(-120, -420),
+            Size = new Vector2(100, 100),
+            OnClick = new OperationRef(steer, nameof(CapsuleManController1.stop)),
+        });
+
+        var rocker = scene.CreateObject(RockerName);
+        rocker.AddComponent(new animat());
+        HoldButton(canvas, "RockBtn", new Vector2(-480, -300), rocker, nameof(animat.pointerdown), nameof(animat.pointerup));
+    }
+
+    private static void HoldButton(GameObject canvas, string name, Vector2 offset, GameObject target, string down, string up) =>
+        canvas.CreateChild(name).AddComponent(new UiButton
+        {
+            Anchor = UiAnchor.BottomRight,
+            Offset = offset,
+            Size = new Vector2(100, 100),
+            OnPress = new OperationRef(target, down),
+            OnRelease = new OperationRef(target, up),
+        });
 
     /// <summary>An object with a legacy animation holding looping clips of these names.</summary>
     public static GameObject Animated(Scene scene, string name, Vector3 at, params string[] clips)
@@ -116,4 +154,12 @@ internal sealed class OnFootScene
     public float Yaw => Yaw0(Walker.transform.Forward);
 
     public static float Yaw0(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    /// <summary>How far a part has turned about its own right axis from rest, in degrees (signed, within half a turn).</summary>
+    public static float AngleAboutRight(Transform part)
+    {
+        var q = part.LocalRotation;
+        var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
 }
