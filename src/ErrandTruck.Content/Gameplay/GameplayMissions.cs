@@ -31,6 +31,9 @@ internal static class GameplayMissions
 
     public const string DriveCameraName = "DriveMainCamera";
 
+    /// <summary>The pointer the guidance arrow turns in levels 9 and 10.</summary>
+    public const string LateArrowName = "Arrow";
+
     /// <summary>Low over the cargo box's roof (1.2 m above the truck's origin), so that it reads as the truck's own, and clear of it as it bobs.</summary>
     public const float ArrowHeight = 2.9f;
 
@@ -62,7 +65,12 @@ internal static class GameplayMissions
         });
         truck.AddComponent(new gameover());
         truck.AddComponent(new gameoverTrigger());
-        truck.AddComponent(new ArrowHandler { arrow = arrow });
+        var handler = truck.AddComponent(new ArrowHandler { arrow = arrow });
+        // The milk levels turn an arrow of their own, "Arrow", in the same place.
+        var milkArrow = GuidanceArrowBuilder.Build(truck, LateArrowName);
+        milkArrow.transform.LocalScale = new Vector3(ArrowScale);
+        milkArrow.transform.LocalPosition = new Vector3(0f, ArrowHeight, 0f);
+        truck.AddComponent(new ArrowForLevel { Handler = handler, TruckArrow = arrow, LateArrow = milkArrow });
     }
 
     private static GameObject FadeImage(Scene scene)

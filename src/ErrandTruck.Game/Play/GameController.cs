@@ -159,7 +159,15 @@ public sealed partial class GameController : Component
     /// <summary>The story panel's confirm button.</summary>
     public void okbtn()
     {
+        // A second press (the panel still on its way out) must not start the countdown afresh.
+        if (start)
+            return;
         var level = Game.i_CurrentLevel;
+        if (level is 9 or 10)
+        {
+            // The milk levels have no map or marker to show, but their story panel must not stay over the drive.
+            Slide(storybg, DialogHiddenX, 0.5f, Ease.EaseInOutQuad, null);
+        }
         if (level is >= 1 and <= 8)
         {
             Slide(storybg, DialogHiddenX, 0.5f, Ease.EaseInOutQuad, null);

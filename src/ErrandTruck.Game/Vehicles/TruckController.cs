@@ -210,9 +210,11 @@ public sealed class TruckController : Component
         return new DriveCommand(throttle, brake, Math.Clamp(steer, -1f, 1f), handbrake);
     }
 
+    private UiCanvas? _driveCanvas;
+
     private bool ControlsShown()
     {
-        if (DriveCanvas is not null && !DriveCanvas.ActiveInHierarchy)
+        if (DriveCanvas is not null && (!DriveCanvas.ActiveInHierarchy || (_driveCanvas ??= DriveCanvas.GetComponent<UiCanvas>()) is { enabled: false }))
             return false;
         var witness = GasPedal ?? BrakePedal;
         return witness is null || Shown(witness);

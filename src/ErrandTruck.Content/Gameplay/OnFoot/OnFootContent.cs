@@ -66,7 +66,7 @@ internal static class OnFootContent
             WalkControls = walkCanvas,
             Cycle = parts.Cycle,
             CycleRider = parts.Cycle?.transform.Find(CycleRiderName)?.gameObject,
-            Pointer = parts.Truck.transform.Find(ArrowTargets.TruckArrow)?.gameObject,
+            Pointer = parts.Truck.transform.Find(GuidanceArrowBuilder.TruckPointer)?.gameObject,
             DrivingControls = parts.Controls,
             Levels = [3, 4, 6, 7, 8],
             DoorOffset = new Vector3(2.2f, OriginOverFeet - TownPlan.TruckOriginHeight + 0.05f, 1.6f),
@@ -95,6 +95,8 @@ internal static class OnFootContent
             spot.Ending = place.Ending;
             if (place.MovesTo is { } next)
                 spot.MovesTo = PlanGeometry.OnGround(next) + new Vector3(0f, GameplayLayout.GoalHeight, 0f);
+            if (place.ParkAt is { } park)
+                leg.StageTwoParking = PlanGeometry.OnGround(park) + new Vector3(0f, TownPlan.TruckOriginHeight, 0f);
             if (place.Zone.Length == 0)
                 leg.AfterLastStop = spot;
             else if (place.Arrival == Game.Missions.OnFoot.Seat.Truck)

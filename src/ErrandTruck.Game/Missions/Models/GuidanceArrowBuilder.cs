@@ -15,6 +15,9 @@ namespace ErrandTruck.Game.Missions.Models;
 /// </summary>
 public static class GuidanceArrowBuilder
 {
+    /// <summary>The truck's arrow of levels 1 to 8.</summary>
+    public const string TruckPointer = ArrowTargets.TruckArrow;
+
     public const string BodyName = "ArrowBody";
     public const string HoverClip = "Hover";
 

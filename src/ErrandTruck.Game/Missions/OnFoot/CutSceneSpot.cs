@@ -59,6 +59,9 @@ public sealed class CutSceneSpot : Component, ITriggerListener
     /// <summary>Whether this spot's cut-scene has played in this level.</summary>
     public bool Played => _played;
 
+    /// <summary>Whether the spot has moved on and waits for the arrival that ends the level.</summary>
+    public bool AwaitsReturn => _moved && !_ended && Ending != SpotEnding.None;
+
     protected override void Update()
     {
         if (!_played || _moved || MovesTo is not { } next || Leg is null || Leg.Seat == Seat.Watching)

@@ -69,6 +69,9 @@ public sealed class OnFootLeg : Component, IBodyHold
     /// <summary>Level 8's first cut-scene, which follows the truck's last stop (it has no zone of its own).</summary>
     public CutSceneSpot? AfterLastStop;
 
+    /// <summary>Where the truck is best parked for level 8's walked stage (the autopilot stops there to get out).</summary>
+    public Vector3? StageTwoParking;
+
     /// <summary>The levels whose truck's last stop hands over to an errand on foot, or in level 8 to its first cut-scene.</summary>
     public int[] Levels = [];
 
@@ -158,6 +161,13 @@ public sealed class OnFootLeg : Component, IBodyHold
         SetShown(CycleControls, _seat == Seat.Cycle && playing);
     }
 
+    /// <summary>Where a driver would park the truck now to go on on foot: level 8's second stage only.</summary>
+    public bool TryGetParking(out Vector3 place)
+    {
+        place = StageTwoParking ?? default;
+        return StageTwoParking is not null && _seat == Seat.Truck && Game.i_CurrentLevel == 8 && Game.i == 2;
+    }
+
     /// <summary>Whether the truck's last stop of <paramref name="level"/> hands over to this leg instead of ending the level.</summary>
     public bool TakesLevelEnd(int level) => Array.IndexOf(Levels, level) >= 0;
 
@@ -193,7 +203,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         Freeze(gameObject);
         Freeze(Walker);
         Freeze(Cycle);
-        SetShown(DriveCanvas, false);
+        SetCanvas(DriveCanvas, false);
         SetShown(WalkControls, false);
         SetShown(CycleControls, false);
         SetShown(SeatButton, false);
@@ -243,7 +253,12 @@ public sealed class OnFootLeg : Component, IBodyHold
             return;
         _seat = Seat.Walking;
         Freeze(gameObject);
-        var door = Vector3.Transform(DoorOffset, transform.Rotation) + transform.Position;
+        // Out of the door on the side the errand lies: nobody walks round the truck to begin.
+        var offset = DoorOffset;
+        if (ArrowTargets.TryFor(Game.i_CurrentLevel, Game.i, out var target) && Parts.Find(target.Target) is { } goal
+            && Vector3.Dot(goal.transform.Position - transform.Position, transform.Right) * offset.X < 0f)
+            offset.X = -offset.X;
+        var door = Vector3.Transform(offset, transform.Rotation) + transform.Position;
         Walker.transform.Position = door;
         Walker.transform.LocalEulerAngles = new Vector3(0f, transform.EulerAnglesWorld.Y, 0f);
         Walker.SetActive(true);
@@ -253,7 +268,7 @@ public sealed class OnFootLeg : Component, IBodyHold
             body.Velocity = Vector3.Zero;
         }
         SeatedDriver?.SetActive(false);
-        SetShown(DriveCanvas, false);
+        SetCanvas(DriveCanvas, false);
         Follow(Walker.transform, WalkView, PointerHeightOnFoot);
     }
 
@@ -271,7 +286,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         Walker?.SetActive(false);
         CycleRider?.SetActive(false);
         SeatedDriver?.SetActive(true);
-        SetShown(DriveCanvas, true);
+        SetCanvas(DriveCanvas, true);
         var panel = Game.i == 1 ? (1f, 1f, 1f) : (1.5f, 1.5f, 2f);
         Scale(0, panel.Item1);
         Scale(1, panel.Item2);
@@ -299,7 +314,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         Walker?.SetActive(false);
         SeatedDriver?.SetActive(false);
         CycleRider?.SetActive(true);
-        SetShown(DriveCanvas, false);
+        SetCanvas(DriveCanvas, false);
         ShowHud();
         Parts.Find<GameController>(GameWin.ControllerObjectName)?.false1();
         if (GetComponent<ArrowHandler>() is { } arrow)
@@ -358,6 +373,13 @@ public sealed class OnFootLeg : Component, IBodyHold
     {
         if (obj?.GetComponent<RigidBody>() is { } body)
             body.IsKinematic = true;
+    }
+
+    /// <summary>The driving controls go by their canvas, as the level controller's hand-back brings them back.</summary>
+    private static void SetCanvas(GameObject? obj, bool shown)
+    {
+        if (obj?.GetComponent<UiCanvas>() is { } canvas)
+            canvas.enabled = shown;
     }
 
     private static void SetShown(GameObject? obj, bool shown)

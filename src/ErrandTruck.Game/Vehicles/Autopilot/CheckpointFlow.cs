@@ -2,7 +2,8 @@ namespace ErrandTruck.Game.Vehicles.Autopilot;
 
 /// <summary>
 /// The order in which each level's checkpoints are meant to be reached: the errand as the level
-/// design runs it. Levels 9 and 10 have no truck checkpoints.
+/// design runs it. The milk levels 9 and 10 have no checkpoint of the truck's errand, only the
+/// goal their cut-scene plays at, which then moves on to where the level ends.
 /// </summary>
 public static class CheckpointFlow
 {
@@ -16,8 +17,10 @@ public static class CheckpointFlow
         ["Collider1", "Collider6"],
         ["Collider71", "Collider7", "Collider72"],
         ["Collider5", "Collider51", "Collider52", "Collider8"],
+        ["Collider13"],
+        ["Collider17"],
     ];
 
     /// <summary>The checkpoints of a level in order; none for a level without them.</summary>
-    public static IReadOnlyList<string> For(int level) => level is >= 1 and <= 8 ? Levels[level - 1] : [];
+    public static IReadOnlyList<string> For(int level) => level is >= 1 and <= 10 ? Levels[level - 1] : [];
 }

@@ -3,6 +3,7 @@ using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Missions.OnFoot;
 
 namespace ErrandTruck.Game.Vehicles.Autopilot;
 
@@ -25,10 +26,18 @@ public sealed class CheckpointGoals : Component, IAutopilotGoals, ITriggerListen
     {
         goal = default;
         var order = CheckpointFlow.For(CurrentLevel());
+        if (GetComponent<OnFootLeg>() is { } leg && leg.TryGetParking(out var parking))
+        {
+            goal = new AutopilotGoal("parking", parking);
+            return true;
+        }
         for (var k = 0; k < order.Count; k++)
         {
             var name = order[k];
-            if (_reached.Contains(name) || Find(name) is not { } zone || zone.Tag != GameWin.CheckpointTag)
+            if (Find(name) is not { } zone || zone.Tag != GameWin.CheckpointTag)
+                continue;
+            // A goal that moved on after its cut-scene (the milk levels) is driven to again.
+            if (_reached.Contains(name) && zone.GetComponent<CutSceneSpot>() is not { AwaitsReturn: true })
                 continue;
             goal = new AutopilotGoal(name, Centre(zone));
             return true;

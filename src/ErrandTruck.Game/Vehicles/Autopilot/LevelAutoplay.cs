@@ -52,6 +52,9 @@ public sealed class LevelAutoplay : Component
             if (truck.GetComponent<Autopilot>() is null)
                 truck.AddComponent(new Autopilot());
         }
+        // Both drivers walk and ride the errands that go on foot the same way.
+        if (truck.GetComponent<OnFootPilot>() is null)
+            truck.AddComponent(new OnFootPilot());
         return scene.CreateObject(ObjectName).AddComponent(new LevelAutoplay { ConfirmDelay = confirmDelay });
     }
 
