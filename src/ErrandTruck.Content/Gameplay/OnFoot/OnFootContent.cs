@@ -74,7 +74,16 @@ internal static class OnFootContent
         var (seatCanvas, seatButton) = SeatCanvas(scene, parts.Truck);
         leg.SeatButton = seatButton.gameObject;
         leg.SeatLabel = seatButton;
-        _ = seatCanvas;
+        var hint = seatCanvas.CreateChild("OnFootHintLine").AddComponent(new UiText
+        {
+            Anchor = UiAnchor.Bottom,
+            Offset = new Vector2(0f, -250f),
+            Size = new Vector2(900f, 40f),
+            FontSize = 26f,
+            Color = Rgba.White,
+        });
+        hint.gameObject.SetActive(false);
+        seatCanvas.AddComponent(new OnFootHint { Leg = leg, Line = hint });
         if (parts.Cycle is not null)
             leg.CycleControls = CycleCanvas(scene, parts.Cycle);
 

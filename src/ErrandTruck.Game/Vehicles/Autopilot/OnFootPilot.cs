@@ -61,7 +61,6 @@ public sealed class OnFootPilot : Component
         _checkTimer += Time.DeltaTime;
         if (_checkTimer < 1f)
             return;
-        Log.Info($"DBG walker {walker.Position} goal {goal} turn {turn}");
         if (MathF.Abs(turn) <= AimDegrees && Flat(walker.Position - _checkedAt).Length() < StuckMetres)
             _walker.PlayerJump();
         _checkedAt = walker.Position;
