@@ -64,6 +64,9 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; it stops with the component or its object.</summary>
     protected Sequence StartSequence(IEnumerator<Wait> routine) => Runtime.Sequences.Start(this, routine);
 
+    /// <summary>Starts a timed sequence that is never stopped by hand; starting one every frame allocates nothing of the runner's.</summary>
+    protected void RunSequence(IEnumerator<Wait> routine) => Runtime.Sequences.Run(this, routine);
+
     protected void StopSequence(Sequence? sequence)
     {
         if (sequence is not null)

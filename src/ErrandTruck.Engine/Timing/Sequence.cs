@@ -11,9 +11,12 @@ public sealed class Sequence
         Routine = routine;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
 
-    internal IEnumerator<Wait> Routine { get; }
+    internal IEnumerator<Wait> Routine { get; set; }
+
+    /// <summary>Started without a handle: the runner takes the record back once the run ends.</summary>
+    internal bool Reusable { get; set; }
 
     internal Wait Current { get; set; }
 

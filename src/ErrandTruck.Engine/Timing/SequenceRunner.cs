@@ -13,6 +13,7 @@ public sealed class SequenceRunner
     private readonly GameTime _time;
     private readonly DebugLog _log;
     private readonly List<Sequence> _running = [];
+    private readonly Stack<Sequence> _spare = [];
     private bool _advancing;
 
     internal SequenceRunner(GameTime time, DebugLog log)
@@ -31,14 +32,37 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>
+    /// Starts a sequence that nobody will stop by hand (it still stops with its component or
+    /// object). Its record is reused once it ends, so a component that starts one every frame
+    /// allocates nothing here; the routine itself is the caller's to reuse.
+    /// </summary>
+    public void Run(Component owner, IEnumerator<Wait> routine)
+    {
+        Sequence sequence;
+        if (_spare.Count > 0)
+        {
+            sequence = _spare.Pop();
+            sequence.Owner = owner;
+            sequence.Routine = routine;
+            sequence.IsRunning = true;
+        }
+        else
+        {
+            sequence = new Sequence(owner, routine) { Reusable = true };
+        }
+        _running.Add(sequence);
+        Step(sequence);
+    }
+
     public void Stop(Sequence sequence)
     {
         if (!sequence.IsRunning)
             return;
         sequence.IsRunning = false;
         sequence.Routine.Dispose();
-        if (!_advancing)
-            _running.Remove(sequence);
+        if (!_advancing && _running.Remove(sequence))
+            Recycle(sequence);
     }
 
     public void StopAll(Component owner)
@@ -49,7 +73,7 @@ public sealed class SequenceRunner
                 Stop(_running[k]);
         }
         if (!_advancing)
-            _running.RemoveAll(s => !s.IsRunning);
+            RemoveEnded();
     }
 
     internal void Advance()
@@ -75,7 +99,32 @@ public sealed class SequenceRunner
                 Step(sequence);
         }
         _advancing = false;
-        _running.RemoveAll(s => !s.IsRunning);
+        RemoveEnded();
+    }
+
+    /// <summary>Drops the sequences that ended, keeping the order of the rest, and takes back the reusable records.</summary>
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var k = 0; k < _running.Count; k++)
+        {
+            var sequence = _running[k];
+            if (sequence.IsRunning)
+                _running[kept++] = sequence;
+            else
+                Recycle(sequence);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(Sequence sequence)
+    {
+        if (!sequence.Reusable)
+            return;
+        // Let go of the run's owner and routine, so a finished run keeps nothing alive.
+        sequence.Owner = null!;
+        sequence.Routine = null!;
+        _spare.Push(sequence);
     }
 
     private bool IsDue(Sequence sequence)
@@ -110,8 +159,8 @@ public sealed class SequenceRunner
         if (!more)
         {
             sequence.IsRunning = false;
-            if (!_advancing)
-                _running.Remove(sequence);
+            if (!_advancing && _running.Remove(sequence))
+                Recycle(sequence);
             return;
         }
         sequence.Current = sequence.Routine.Current;

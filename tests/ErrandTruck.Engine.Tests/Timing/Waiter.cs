@@ -7,6 +7,9 @@ public enum WaitMechanism
 {
     Sequence,
     DelayedCall,
+
+    /// <summary>A sequence started without a handle, whose record the runner reuses.</summary>
+    ReusedSequence,
 }
 
 public enum AskedIn
@@ -51,10 +54,18 @@ internal sealed class Waiter : Component
     {
         AskedFrame = Time.FrameCount;
         AskedAt = Time.Time;
-        if (Mechanism == WaitMechanism.Sequence)
-            StartSequence(WaitThenGoOn());
-        else
-            Invoke(nameof(GoOn), Seconds);
+        switch (Mechanism)
+        {
+            case WaitMechanism.Sequence:
+                StartSequence(WaitThenGoOn());
+                break;
+            case WaitMechanism.ReusedSequence:
+                RunSequence(WaitThenGoOn());
+                break;
+            default:
+                Invoke(nameof(GoOn), Seconds);
+                break;
+        }
     }
 
     private IEnumerator<Wait> WaitThenGoOn()

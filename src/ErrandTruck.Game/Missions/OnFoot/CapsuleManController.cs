@@ -54,6 +54,9 @@ public sealed class CapsuleManController : Component
 
     private SceneParts? _parts;
 
+    // Runs of the farmer's cue that ended, ready to start again.
+    private Stack<FarmerCue>? _spareCues;
+
     private SceneParts Parts => _parts ??= new SceneParts(this);
 
     /// <summary>What the last ground probe found (tests read it).</summary>
@@ -79,12 +82,22 @@ public sealed class CapsuleManController : Component
         isGrounded = PhysicsWorld.Of(Runtime).RayCastDown(origin, GroundProbeLength, gameObject);
     }
 
-    /// <summary>The farmer's cue: each walking frame starts one, so he plays five seconds after any of them.</summary>
+    /// <summary>The farmer's cue (wait 5 s, play his clip, wait 8 s): each walking frame starts one, so he plays five seconds after any of them.</summary>
     public IEnumerator<Wait> DialogTimer()
     {
-        yield return Wait.ForSeconds(FarmerDelay);
-        Parts.Find<LegacyAnimation>(FarmerName)?.Play(FarmerClip);
-        yield return Wait.ForSeconds(FarmerHold);
+        _spareCues ??= [];
+        return (_spareCues.Count > 0 ? _spareCues.Pop() : new FarmerCue(this)).Restart();
+    }
+
+    internal void PlayFarmer() => Parts.Find<LegacyAnimation>(FarmerName)?.Play(FarmerClip);
+
+    internal void TakeBack(FarmerCue cue) => (_spareCues ??= []).Push(cue);
+
+    protected override void Awake()
+    {
+        // A copy of a live walker keeps its own cues and its own report of missing pieces.
+        _parts = null;
+        _spareCues = [];
     }
 
     protected override void Start()
@@ -145,6 +158,6 @@ public sealed class CapsuleManController : Component
     {
         Parts.Find<LegacyAnimation>(Cow2Name)?.Play(CowWalkClip);
         Parts.Find<LegacyAnimation>(Cow3Name)?.Play(Cow3WalkClip);
-        StartSequence(DialogTimer());
+        RunSequence(DialogTimer());
     }
 }

@@ -187,4 +187,22 @@ public sealed class WalkingTests
         foreach (var name in new[] { Cow2, Cow3, Farmer })
             Assert.Equal(1, field.Host.Log.Count($"the object \"{name}\" is missing"));
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 0f)]
+    public void Walking_turning_and_resting_allocate_nothing_once_under_way(float x, float y)
+    {
+        var field = OnFootScene.Start();
+        field.Stick.SetValue(new Vector2(x, y));
+        // Long enough for the farmer's cues to come round: from then on they only repeat.
+        field.Host.Seconds(15f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        field.Host.Seconds(2f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
