@@ -30,7 +30,8 @@ public static class VisualTestScenes
         .Add(Hud, "visual-hud", BuildHud)
         .Add(Fade, "visual-fade", BuildFade)
         .Add(Stick, "visual-joystick", BuildJoystick)
-        .Add(DrivingCourseScene.Index, DrivingCourseScene.Name, DrivingCourseScene.Build);
+        .Add(DrivingCourseScene.Index, DrivingCourseScene.Name, DrivingCourseScene.Build)
+        .Add(OnFootFieldScene.Index, OnFootFieldScene.Name, OnFootFieldScene.Build);
 
     private static void BuildLit(Scene scene)
     {

@@ -69,4 +69,18 @@ public sealed class CycleTests
         Assert.Equal(1 + 5, field.Lines[CapsuleManController1.RightDownLine]);
         Assert.Equal(5, field.Lines[CapsuleManController1.ForwardLine]);
     }
+
+    [Fact]
+    public void Riding_with_every_button_held_allocates_nothing()
+    {
+        var field = OnFootScene.Start();
+        foreach (var button in new[] { "ForwardBtn", "LeftBtn", "RightBtn" })
+            field.Host.HoldControl(button);
+        field.Host.Seconds(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        field.Host.Seconds(2f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

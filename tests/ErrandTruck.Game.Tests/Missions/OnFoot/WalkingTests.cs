@@ -120,6 +120,21 @@ public sealed class WalkingTests
     }
 
     [Fact]
+    public void Walking_off_into_the_air_falls_as_fast_as_standing_still_would()
+    {
+        var field = OnFootScene.Start(ground: false);
+        var start = field.Walker.transform.Position;
+
+        field.Stick.SetValue(new Vector2(0f, 1f));
+        field.Host.Seconds(1f);
+
+        var now = field.WalkerBody.Position;
+        Assert.Equal(CapsuleManController.WalkSpeed, now.Z - start.Z, 1);
+        Assert.InRange(field.WalkerBody.Velocity.Y, -10.5f, -9f);
+        Assert.InRange(start.Y - now.Y, 4.3f, 5.3f);
+    }
+
+    [Fact]
     public void The_jump_button_throws_the_walker_up_from_the_ground()
     {
         var field = OnFootScene.Start();
