@@ -50,6 +50,9 @@ public sealed partial class GameController
                     game.go_MainCamera?.SetActive(true);
                     break;
             }
+            // A cut-scene's camera just went off: the dialog must not stand on an empty screen.
+            if (!WorldInView())
+                game.go_MainCamera?.SetActive(true);
             game.go_Hud2DCamera?.SetActive(true);
             if (game.i_CurrentLevel == 8)
             {
@@ -65,6 +68,23 @@ public sealed partial class GameController
             SendBack("TimeOverDialog");
         }
         win = true;
+    }
+
+    /// <summary>Whether the driving camera or a cut-scene camera still shows the town.</summary>
+    private static bool WorldInView()
+    {
+        var game = Game;
+        GameObject?[] cameras =
+        [
+            game.go_MainCamera, game.go_Level1Camera, game.go_Level2Camera, game.go_Level3Camera, game.go_Level4Camera,
+            game.go_Level5Camera, game.go_Level6Camera, game.go_Level7Camera,
+        ];
+        foreach (var camera in cameras)
+        {
+            if (camera is { ActiveSelf: true })
+                return true;
+        }
+        return false;
     }
 
     public void ShowGameOverDialog()

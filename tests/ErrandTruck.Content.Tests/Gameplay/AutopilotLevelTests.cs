@@ -14,7 +14,10 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Levels => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
-    /// <summary>How each level is played to its end: the seats it is played from, level 8's last stage, the cut-scenes it shows.</summary>
+    /// <summary>
+    /// How each level is played to its end: the seats it is played from, level 8's last stage, the
+    /// cut-scenes it shows (the milk levels' second is the last look at the truck at its drop).
+    /// </summary>
     private static readonly Dictionary<int, (Seat[] Seats, int LastStage, int CutScenes)> Ways = new()
     {
         [1] = ([Seat.Truck], 1, 0),
@@ -25,8 +28,8 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         [6] = ([Seat.Truck, Seat.Walking], 1, 1),
         [7] = ([Seat.Truck, Seat.Walking], 1, 1),
         [8] = ([Seat.Truck, Seat.Walking, Seat.Cycle], 3, 3),
-        [9] = ([Seat.Truck], 1, 1),
-        [10] = ([Seat.Truck], 1, 1),
+        [9] = ([Seat.Truck], 1, 2),
+        [10] = ([Seat.Truck], 1, 2),
     };
 
     [Theory]

@@ -7,6 +7,8 @@ using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Vehicles.Autopilot;
 using Xunit.Abstractions;
 
+using ErrandTruck.Game.Vehicles;
+
 namespace ErrandTruck.Content.Tests.Gameplay;
 
 /// <summary>
@@ -118,7 +120,8 @@ public sealed class ChaseCameraViewTests(ITestOutputHelper output)
 
         public void Check(string? where = null)
         {
-            if (!OnScreen())
+            // The driver's walks and rides have the camera on him, not on the parked truck.
+            if (!OnScreen() || _chase.gameObject.GetComponent<ChaseCamera>()?.Target != _truck)
                 return;
             Watched++;
             var eye = _chase.transform.Position;

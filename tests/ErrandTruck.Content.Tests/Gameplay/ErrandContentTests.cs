@@ -9,6 +9,8 @@ using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Vehicles;
 
+using ErrandTruck.Game.Missions.OnFoot;
+
 namespace ErrandTruck.Content.Tests.Gameplay;
 
 /// <summary>
@@ -52,7 +54,8 @@ public sealed class ErrandContentTests
         var stop = Plan.Stop(stopName);
         Assert.Equal(checkpoint, stop.Checkpoint);
         // The one zone of that name; the guidance arrow's stand-in for levels 1 and 2 shares it.
-        var zone = Assert.Single(BuiltScene.FindAll(checkpoint), o => o.GetComponent<Collider>() is not null);
+        // The truck's checkpoint; a zone of the same name without a ring is where the errand goes on foot.
+        var zone = Assert.Single(BuiltScene.FindAll(checkpoint), o => o.GetComponent<Collider>() is not null && o.GetComponent<CutSceneSpot>() is null);
 
         Assert.Equal(GameWin.CheckpointTag, zone.Tag);
         var box = Assert.IsType<BoxCollider>(zone.GetComponent<Collider>());

@@ -6,6 +6,7 @@ using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Missions.OnFoot;
 using ErrandTruck.Game.Vehicles.Models;
 using ErrandTruck.Game.Vehicles.Traffic;
 
@@ -66,10 +67,18 @@ public sealed class ErrandRunTests
             Assert.True(scene.GetComponent<LegacyAnimation>()!.isPlaying);
         }
 
+        // Levels 3, 4, 6 and 7 end after a walk, level 8 after its stages: the truck's stops alone do not end them.
+        var onFoot = truck.GetComponent<OnFootLeg>()!.TakesLevelEnd(level);
+        if (onFoot)
+        {
+            Assert.False(host.RunUntil(() => run.DialogX(endDialog) < 9.99f, 10f), $"the stops alone brought the {endDialog}");
+            Assert.True(OnFootRun.Finish(host, () => run.DialogX(endDialog) < 0.01f, 120f), $"no {endDialog} after the errand's walk");
+        }
         Assert.True(host.RunUntil(() => run.DialogX(endDialog) < 0.01f, 15f), $"no {endDialog}");
         Assert.Equal(10f, run.DialogX(GameOverDialog), 0.01f);
         Assert.Equal(10f, run.DialogX("TimeOverDialog"), 0.01f);
-        Assert.True(GameplayHost.Game.gamewin);
+        // The truck's last stop marks the level won; a walk's cut-scene ends it without that mark.
+        Assert.Equal(!onFoot, GameplayHost.Game.gamewin);
     }
 
     [Theory]

@@ -10,6 +10,8 @@ using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Play;
 using ErrandTruck.Game.Vehicles;
 
+using ErrandTruck.Game.Missions.OnFoot;
+
 namespace ErrandTruck.Content.Tests.Gameplay;
 
 /// <summary>
@@ -95,8 +97,10 @@ public sealed class GameplaySceneContractTests
     /// shown, and the goal stands on the stop the level drives to now (the one being served
     /// while its delivery plays, the last one once the level is over).
     /// </summary>
+    public static TheoryData<int> TruckLevels => [1, 2, 3, 4, 5, 6, 7, 8];
+
     [Theory]
-    [MemberData(nameof(AutopilotLevelTests.Levels), MemberType = typeof(AutopilotLevelTests))]
+    [MemberData(nameof(TruckLevels))]
     public void TheArrowFindsItsPointerAndGoalShownOnTheNextStopEveryFrameItTurns(int level)
     {
         var run = new GameplayHost(level);
@@ -105,6 +109,7 @@ public sealed class GameplaySceneContractTests
         var truck = host.Get(GameWin.TruckName);
         var body = truck.GetComponent<RigidBody>()!;
         var handler = truck.GetComponent<ArrowHandler>()!;
+        var leg = truck.GetComponent<OnFootLeg>()!;
         var stops = TownPlan.Default.ErrandOf(level);
         Assert.True(ArrowTargets.TryFor(level, 1, out var row));
         // Levels 1 and 2 aim at the checkpoint itself, the others at the stop's goal over the road.
@@ -121,6 +126,7 @@ public sealed class GameplaySceneContractTests
             if (!before || !Turning())
                 return;
             looked++;
+            Assert.True(ArrowTargets.TryFor(level, game.i, out row));
             var pointer = host.Find(row.Pointer);
             var goal = host.Find(row.Target);
             Assert.True(pointer is not null, $"level {level}, stop {game.count}: the arrow \"{row.Pointer}\" is hidden");
@@ -128,6 +134,9 @@ public sealed class GameplaySceneContractTests
             // The stop number moves on behind the fade, after the turn: in that one frame either stop is right.
             var dueThen = goals[Math.Clamp(stopNumber - 1, 0, goals.Length - 1)];
             var dueNow = goals[Math.Clamp(game.count - 1, 0, goals.Length - 1)];
+            // Once the errand goes on foot (or on to level 8's later stages), the goal is where it goes.
+            if (OnFootGoal() is { } onFoot)
+                (dueThen, dueNow) = (onFoot, onFoot);
             var off = MathF.Min(Vector3.Distance(goal!.transform.Position, dueThen), Vector3.Distance(goal.transform.Position, dueNow));
             Assert.True(off < 0.01f, $"level {level}, stop {game.count}: the goal stands {off:F1} m from the stop due");
             Assert.True(MathF.Min(DegreesOff(pointer!, dueThen), DegreesOff(pointer!, dueNow)) < 2f, $"level {level}, stop {game.count}: the arrow does not point at the stop due");
@@ -155,7 +164,18 @@ public sealed class GameplaySceneContractTests
                 break;
             Assert.True(StepUntil(() => body.IsKinematic, 1f));
         }
+        Vector3? OnFootGoal()
+        {
+            if (level == 8 ? game.i == 1 : !leg.LegOpen)
+                return null;
+            var spot = host.Scene!.Objects.Select(o => o.GetComponent<CutSceneSpot>())
+                .FirstOrDefault(s => s is not null && s.gameObject.ActiveInHierarchy && s.Level == level && (s.Stage == 0 || s.Stage == game.i) && s.gameObject.GetComponent<Collider>() is not null);
+            return spot?.transform.Position;
+        }
+
         var end = level == 8 ? "GameCompleteDialog" : "LevelCompleteDialog";
+        if (leg.TakesLevelEnd(level))
+            Assert.True(OnFootRun.Finish(host, () => run.DialogX(end) < 0.01f, 150f, Step), $"no {end} after the errand's walk");
         Assert.True(StepUntil(() => run.DialogX(end) < 0.01f, 20f), $"no {end}");
         StepUntil(() => false, 1f);
 

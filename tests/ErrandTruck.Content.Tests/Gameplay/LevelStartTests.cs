@@ -78,15 +78,25 @@ public sealed class LevelStartTests
         for (var k = 0; k < run.Controller.arrow.Count; k++)
             Assert.Equal(k == marker, run.Controller.arrow[k].ActiveSelf);
         Assert.Equal(level <= 8, host.Find("MiniMap") is not null);
-        if (level <= 8)
-        {
-            host.Seconds(0.6f);
-            Assert.Equal(10f, run.DialogX("StoryPanel"), 0.01f);
-        }
-        else
-        {
-            Assert.Equal(0f, run.DialogX("StoryPanel"), 0.01f);
-        }
+        // The milk levels show no map or marker, but their story panel goes too: it must not stay over the drive.
+        host.Seconds(0.6f);
+        Assert.Equal(10f, run.DialogX("StoryPanel"), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void PressingTheStoryButtonAgainDoesNotStartTheCountdownAfresh(int level)
+    {
+        var run = new GameplayHost(level);
+        run.Confirm();
+        run.Host.Seconds(3f);
+        var left = (GameplayHost.Game.f_Munites, GameplayHost.Game.f_Seconds);
+
+        run.Controller.okbtn();
+        run.Host.Frame();
+
+        Assert.True(GameplayHost.Game.f_Munites * 60f + GameplayHost.Game.f_Seconds <= left.f_Munites * 60f + left.f_Seconds);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using ErrandTruck.Engine.Scenes;
-using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Missions.OnFoot;
 
 namespace ErrandTruck.Content.Gameplay.OnFoot;
@@ -13,14 +12,22 @@ internal sealed class OnFootGoal : Component
 {
     public OnFootLeg? Leg;
 
-    private int _placedFor;
-
-    protected override void Update()
+    protected override void Start()
     {
-        var level = GameManager.Instance.i_CurrentLevel;
-        if (Leg is null || !Leg.LegOpen || _placedFor == level || level is < 3 or > 7)
+        if (Leg is not null)
+            Leg.Opened += StandOnErrand;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Leg is not null)
+            Leg.Opened -= StandOnErrand;
+    }
+
+    private void StandOnErrand(int level)
+    {
+        if (Leg is null || level is < 3 or > 7)
             return;
-        _placedFor = level;
         foreach (var errand in Leg.Errands)
         {
             if (errand.Level != level || errand.Zone is null)

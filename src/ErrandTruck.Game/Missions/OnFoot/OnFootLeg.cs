@@ -91,6 +91,9 @@ public sealed class OnFootLeg : Component, IBodyHold
     /// <summary>How high the arrow floats over the walker's and the cycle's origin.</summary>
     public float PointerHeightOnFoot = 1.6f;
 
+    /// <summary>Told when an errand goes on foot, before anything else looks at its goal (the guidance's goal moves with it).</summary>
+    public event Action<int>? Opened;
+
     private Seat _seat = Seat.Truck;
     private bool _sawCutScene;
     private int _openLevel;
@@ -207,6 +210,9 @@ public sealed class OnFootLeg : Component, IBodyHold
         SetShown(WalkControls, false);
         SetShown(CycleControls, false);
         SetShown(SeatButton, false);
+        // The HUD camera is off while it plays: an unseen pause dialog must not open over it.
+        if (Parts.Find<Button2D>(GameWin.PauseButtonName) is { } pause)
+            pause.enabled = false;
         if (GetComponent<ArrowHandler>() is { } arrow)
             arrow.enabled = false;
     }
@@ -245,6 +251,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         if (level != 8 && !Game.pause)
             ShowHud();
         Runtime.Log.Info(ObjectLine);
+        Opened?.Invoke(level);
     }
 
     private void GetOut()
