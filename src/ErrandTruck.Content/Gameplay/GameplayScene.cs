@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
@@ -88,6 +89,7 @@ internal static class GameplayScene
         GameplayMissions.Build(scene, plan, truck, hud.Map, controls, levels.Errands);
         var planeControls = PlaneControls(scene, depot);
         GameplayDialogs.Build(scene, gamePlay);
+        CutSceneProps.Build(scene, plan);
 
         gamePlay.AddComponent(new GameController
         {
