@@ -17,7 +17,9 @@ internal static class GameplayMissions
 {
     public const string FadeCanvasName = "FadeCanvas";
     public const string FadeImageName = "FadeImage";
-    public const string DriverName = "Driver";
+
+    /// <summary>The driver seated in the cab; "Driver" is the one who gets out and walks.</summary>
+    public const string DriverName = "CabDriver";
     public const string DeliveriesName = "Deliveries";
 
     /// <summary>The arrow over the cab is drawn this much larger than its model: read from the chase camera over a whole street.</summary>

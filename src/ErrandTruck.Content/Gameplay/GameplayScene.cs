@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Content.Gameplay.OnFoot;
 using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Input;
@@ -87,12 +88,12 @@ internal static class GameplayScene
         var hud = GameplayHud.Build(scene, gamePlay, driver);
         var levels = GameplayLevels.Build(scene, plan);
         GameplayMissions.Build(scene, plan, truck, hud.Map, controls, levels.Errands);
-        var cycle = scene.FindAll(OnFootContent.CycleName).FirstOrDefault();
+        var props = CutSceneProps.Build(scene, plan);
+        var cycle = props.RiddenCycle;
         var leg = OnFootContent.Build(scene, plan, new OnFootParts(truck, gamePlay, mainCamera.GetComponent<ChaseCamera>()!, canvas, controls, cycle));
         scene.CreateObject("OnFootGoal").AddComponent(new OnFootGoal { Leg = leg });
         var planeControls = PlaneControls(scene, depot);
-        if (cycle is not null)
-            planeControls[1] = cycle;
+        planeControls[1] = cycle;
         var endCameras = EndCameras(scene);
         GameplayDialogs.Build(scene, gamePlay);
 
@@ -103,7 +104,9 @@ internal static class GameplayScene
             arrow = levels.RouteMarkers,
             position = truck,
             controls = controls,
-            cars = [truck, cycle ?? van],
+            cars = [truck, cycle],
+            policeAnimation = props.PoliceCar,
+            prisoner = props.Prisoner,
             planecontrol = planeControls,
             control = canvas,
             camer1 = endCameras[0],

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Scenes;
@@ -33,6 +34,7 @@ internal static class MainMenuScene
     public const string QuitDock = "QuitDock";
     public const string QuitYesButton = "QuitYesBtn";
     public const string QuitNoButton = "QuitNoBtn";
+    public const string RingButton = "RingBtn";
 
     /// <summary>Where the quit panel's parent stands: local x -5.43 is then the middle of the screen, -16 far off to the left.</summary>
     public static readonly Vector2 QuitDockPosition = new(5.43f, 0f);
@@ -40,6 +42,9 @@ internal static class MainMenuScene
     private static readonly Vector2 TitleAt = new(0f, 1.95f);
     private static readonly Vector2 PlayAt = new(2.75f, -0.1f);
     private static readonly float RoundRowY = -1.25f;
+
+    /// <summary>Left, under the ice-cream cycle: clear of the title, of the buttons on the right and of the banner's strip along the bottom.</summary>
+    private static readonly Vector2 RingAt = new(-3.7f, -1.6f);
     private static readonly float[] RoundRowX = [2.05f, 3.05f, 4.05f];
 
     public static void Build(Scene scene)
@@ -79,6 +84,7 @@ internal static class MainMenuScene
         var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R);
         var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P);
 
+        RingBell(scene);
         var quitPanel = QuitPanel(scene, menuHost);
 
         menuHost.AddComponent(new MainMenu
@@ -94,6 +100,26 @@ internal static class MainMenuScene
         var button = Button(scene, name, face, new Vector2(x, RoundRowY), target, operation, keys: [key]);
         Sprite(scene, name + "Icon", icon, Vector2.Zero, WidgetOrder + 1, button);
         Text(scene, name + "Caption", caption, new Vector2(0f, -0.66f), 0.22f, MenuArt.Cream, button);
+        return button;
+    }
+
+    /// <summary>
+    /// A button held down to ring the ice-cream seller's bell: the cycle in the backdrop plays
+    /// while it is held. It acts on press and on release, not on a click.
+    /// </summary>
+    private static GameObject RingBell(Scene scene)
+    {
+        var cycle = scene.FindAll(IceCreamCycle.ParkedName)[0];
+        cycle.AddComponent(new HoldToPlay());
+        var button = Sprite(scene, RingButton, MenuArt.YesButton, RingAt, WidgetOrder).gameObject;
+        // Until the cycle has its own press-and-hold handler, its clip plays while the button is down.
+        button.AddComponent(new Button2D
+        {
+            OnPress = new OperationRef(cycle, nameof(HoldToPlay.Hold)),
+            OnClick = new OperationRef(cycle, nameof(HoldToPlay.Release)),
+            Keys = [Key.B],
+        });
+        Text(scene, RingButton + "Label", "Hold to ring", Vector2.Zero, 0.3f, MenuArt.Cream, button, WidgetOrder + 1);
         return button;
     }
 

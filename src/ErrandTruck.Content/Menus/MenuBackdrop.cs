@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Tweening;
@@ -41,6 +42,8 @@ internal static class MenuBackdrop
 
         Street(scene);
         Truck(scene);
+        // The ice-cream seller waits on the pavement behind the truck; the menu's bell button rings for him.
+        IceCreamCycle.Build(scene, IceCreamCycle.ParkedName, ridden: false, new Vector3(-3.1f, 0f, 0.2f), 200f, body: false);
 
         var camera = scene.CreateObject(CameraName);
         camera.transform.LocalPosition = eye;

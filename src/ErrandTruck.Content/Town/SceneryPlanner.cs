@@ -28,6 +28,9 @@ internal sealed class SceneryPlanner
 
     private static readonly (Vector2 Min, Vector2 Max) WoodsArea = (new(-490f, -40f), new(140f, 640f));
 
+    /// <summary>The farm's land: the east end of the fields, by the corner of South Road and Quay Lane.</summary>
+    public static readonly Footprint FarmLand = Area(57f, 6f, 93.5f, 44f);
+
     private readonly TownPlan _plan;
     private readonly SeededRandom _random = new(Seed);
     private readonly List<BuildingPlot> _buildings = [];
@@ -133,7 +136,8 @@ internal sealed class SceneryPlanner
         Park("Elm Car Park", ParkKind.CarPark, new Footprint(new(-154f, 318f), 50f, 22f, 0f));
 
         // Fields between the last houses of South Road and the woods, split by hedgerows.
-        float[] edges = [-445f, -360f, -290f, -215f, -140f, -60f, 15f, 95f];
+        // The last field ends at the farm; the farm builds its own fence.
+        float[] edges = [-445f, -360f, -290f, -215f, -140f, -60f, 15f, FarmLand.Centre.X - FarmLand.Width / 2f];
         for (var k = 0; k + 1 < edges.Length; k++)
         {
             var field = Area(edges[k] + 1.5f, 6f, edges[k + 1] - 1.5f, 44f);
@@ -146,6 +150,7 @@ internal sealed class SceneryPlanner
             _fences.Add(new FenceRun(corners[3], corners[2], FenceKind.Hedge));
             _keepClear.Add(field.Grown(1.5f));
         }
+        _keepClear.Add(FarmLand.Grown(1.5f));
     }
 
     private void Park(string name, ParkKind kind, Footprint area)

@@ -85,7 +85,14 @@ internal static class OnFootContent
         hint.gameObject.SetActive(false);
         seatCanvas.AddComponent(new OnFootHint { Leg = leg, Line = hint });
         if (parts.Cycle is not null)
+        {
+            // The seller's cycle waits by the football ground, where level 8's walk ends.
+            var (stand, yaw) = OnFootPlaces.CycleStand(plan);
+            parts.Cycle.transform.Position = PlanGeometry.OnGround(stand) + new Vector3(0f, 0.02f, 0f);
+            parts.Cycle.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            parts.Cycle.AddComponent(new CapsuleManController1());
             leg.CycleControls = CycleCanvas(scene, parts.Cycle);
+        }
 
         var levelOnly = zones.AddComponent(new LevelOnlyObjects());
         foreach (var place in places)

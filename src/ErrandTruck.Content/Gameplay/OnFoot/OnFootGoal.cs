@@ -18,7 +18,7 @@ internal sealed class OnFootGoal : Component
             Leg.Opened += StandOnErrand;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Leg is not null)
             Leg.Opened -= StandOnErrand;
