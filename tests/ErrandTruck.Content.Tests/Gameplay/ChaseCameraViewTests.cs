@@ -4,10 +4,9 @@ using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Game.Vehicles;
 using ErrandTruck.Game.Vehicles.Autopilot;
 using Xunit.Abstractions;
-
-using ErrandTruck.Game.Vehicles;
 
 namespace ErrandTruck.Content.Tests.Gameplay;
 

@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Missions.OnFoot;
 using ErrandTruck.Game.Play;
 
 namespace ErrandTruck.Content.Tests.Gameplay;
@@ -80,7 +81,8 @@ public sealed class CutSceneTests
         Assert.True(game.go_Level82!.ActiveSelf);
         Assert.False(game.go_Level81.ActiveSelf);
         Assert.Equal(3, game.i);
-        AssertHandedBack("CameraLevel4");
+        // The last stage is ridden: the level's hand-back gives way to the ice-cream cycle at once.
+        AssertHandedBack("CameraLevel4", riding: true);
 
         run.Controller.ShowAnimation();
         run.Host.Frame();
@@ -99,16 +101,25 @@ public sealed class CutSceneTests
             game.b_IsTimeEnable = false;
         }
 
-        void AssertHandedBack(string cutCamera)
+        void AssertHandedBack(string cutCamera, bool riding = false)
         {
             Assert.False(Shown(run, cutCamera));
             Assert.True(Shown(run, "DriveMainCamera"));
             Assert.True(Shown(run, "Hud2dCamera"));
-            Assert.True(canvas.enabled);
             Assert.True(game.b_IsTimeEnable);
             Assert.True(guidance.enabled);
-            Assert.False(truck.IsKinematic);
             Assert.Equal(10f, run.DialogX("GameCompleteDialog"), 0.01f);
+            if (!riding)
+            {
+                Assert.True(canvas.enabled);
+                Assert.False(truck.IsKinematic);
+                return;
+            }
+            var cycle = run.Controller.cars[1].GetComponent<RigidBody>()!;
+            Assert.Equal(Seat.Cycle, run.Host.Get<OnFootLeg>("Model_Truck").Seat);
+            Assert.False(cycle.IsKinematic, "the cycle is not let go for the ride");
+            Assert.False(canvas.enabled, "the truck's controls show while the driver rides the cycle");
+            Assert.True(truck.IsKinematic, "the truck rolls off without its driver");
         }
     }
 

@@ -7,9 +7,8 @@ using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Missions;
-using ErrandTruck.Game.Vehicles;
-
 using ErrandTruck.Game.Missions.OnFoot;
+using ErrandTruck.Game.Vehicles;
 
 namespace ErrandTruck.Content.Tests.Gameplay;
 

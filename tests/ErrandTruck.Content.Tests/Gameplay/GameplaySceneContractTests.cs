@@ -7,10 +7,9 @@ using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Missions.OnFoot;
 using ErrandTruck.Game.Play;
 using ErrandTruck.Game.Vehicles;
-
-using ErrandTruck.Game.Missions.OnFoot;
 
 namespace ErrandTruck.Content.Tests.Gameplay;
 

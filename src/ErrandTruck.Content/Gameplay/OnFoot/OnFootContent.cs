@@ -267,7 +267,7 @@ internal static class OnFootContent
         var marker = zone.CreateChild("ZoneMarker");
         marker.transform.LocalPosition = new Vector3(0f, -GameplayLayout.GoalHeight + 0.02f, 0f);
         marker.AddComponent(new MeshRenderer { Model = byTruck ? TruckMarker.Value : WalkMarker.Value, Unlit = true });
-        return zone.AddComponent(new CutSceneSpot());
+        return zone.AddComponent(new CutSceneSpot { Marker = marker });
     }
 
     private static readonly Lazy<Model> WalkMarker = new(() => new Model("on-foot goal")

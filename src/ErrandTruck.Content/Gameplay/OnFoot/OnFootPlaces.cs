@@ -61,11 +61,11 @@ internal static class OnFootPlaces
         };
         var fourth = StopFrame.Of(plan, plan.Stop("Level8Stop4"));
         places.Add(new OnFootPlace(8, 1, "", Seat.Truck, fourth.At(10f, PavementMiddle), IceCreamScene,
-            fourth.At(11f, PavementMiddle), fourth.Yaw + 180f, 6, fourth.At(2f, -3f)));
+            fourth.At(11f, PavementMiddle), fourth.Yaw + 180f, 6, fourth.At(4f, 1.5f)));
         places.Add(new OnFootPlace(8, 2, "Collider81", Seat.Walking, fourth.At(70f, PavementMiddle), IceCreamScene,
-            fourth.At(72f, PavementMiddle), fourth.Yaw + 180f, 4, fourth.At(62f, -3f), ParkAt: fourth.At(58f, 0f)));
+            fourth.At(72f, PavementMiddle), fourth.Yaw + 180f, 4, fourth.At(65f, 1.5f), ParkAt: fourth.At(58f, 0f)));
         places.Add(new OnFootPlace(8, 3, "Collider82", Seat.Cycle, fourth.At(100f, PavementMiddle), IceCreamScene,
-            fourth.At(102f, PavementMiddle), fourth.Yaw + 180f, 3, fourth.At(92f, -3f)));
+            fourth.At(102f, PavementMiddle), fourth.Yaw + 180f, 3, fourth.At(95f, 1.5f)));
         places.Add(MilkRun(plan, 9, "Collider13", "Level2Stop1", "Level4Stop1", camera: 6, SpotEnding.Camer));
         places.Add(MilkRun(plan, 10, "Collider17", "Level7Stop2", "Level3Stop2", camera: 5, SpotEnding.Camer11));
         return places;
@@ -82,7 +82,7 @@ internal static class OnFootPlaces
     {
         var frame = StopFrame.Of(plan, plan.Stop(lastStop));
         return new OnFootPlace(level, 0, zone, Seat.Walking, frame.At(WalkAhead, PavementMiddle), IceCreamScene,
-            frame.At(WalkAhead + 2f, PavementMiddle), frame.Yaw + 180f, camera, frame.At(WalkAhead - 8f, -3f));
+            frame.At(WalkAhead + 2f, PavementMiddle), frame.Yaw + 180f, camera, frame.At(WalkAhead - 4f, 1.5f));
     }
 
     /// <summary>Level 7 ends back at the depot: the last parcel goes across the lane into the yard, to the shed's door.</summary>
@@ -93,7 +93,7 @@ internal static class OnFootPlaces
         var gate = plan.Stop("Level7End").TruckStop.Flat;
         var bay = new Vector2(gate.X + 4f, plan.Depot.Yard.Centre.Y + 4f);
         return new OnFootPlace(7, 0, "Collider7", Seat.Walking, bay, IceCreamScene, bay + new Vector2(1.5f, -2f), 0f,
-            2, gate + new Vector2(-7f, 4f));
+            2, bay + new Vector2(-5f, 6f));
     }
 
     /// <summary>The milk levels: the truck fetches the milk at one kerb and takes it to another.</summary>
@@ -102,7 +102,7 @@ internal static class OnFootPlaces
         var first = StopFrame.Of(plan, plan.Stop(pickUp));
         var last = StopFrame.Of(plan, plan.Stop(dropOff));
         return new OnFootPlace(level, 0, zone, Seat.Truck, first.TruckStop, MilkScene, first.At(1f, PavementMiddle),
-            first.KerbYaw + 180f, camera, first.At(-9f, -3.5f), MovesTo: last.TruckStop, Ending: ending,
+            first.KerbYaw + 180f, camera, first.At(8f, 1.5f), MovesTo: last.TruckStop, Ending: ending,
             EndCamera: last.At(-12f, -4f));
     }
 }

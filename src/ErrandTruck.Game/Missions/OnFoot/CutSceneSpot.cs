@@ -46,6 +46,9 @@ public sealed class CutSceneSpot : Component, ITriggerListener
     /// <summary>Off where the character's zone rule calls the cut-scene itself.</summary>
     public bool CallsShowAnimation = true;
 
+    /// <summary>What shows the goal from afar; it goes once somebody has arrived.</summary>
+    public GameObject? Marker;
+
     public Vector3? MovesTo;
     public SpotEnding Ending;
 
@@ -88,6 +91,8 @@ public sealed class CutSceneSpot : Component, ITriggerListener
     public void Play()
     {
         _played = true;
+        if (MovesTo is null)
+            Marker?.SetActive(false);
         Leg?.BeginCutScene();
         if (Parts.Find(SceneObject) is { } scene)
         {
@@ -101,6 +106,7 @@ public sealed class CutSceneSpot : Component, ITriggerListener
     private void End()
     {
         _ended = true;
+        Marker?.SetActive(false);
         Leg?.BeginCutScene();
         if (Ending == SpotEnding.Camer)
             Controller()?.camer();

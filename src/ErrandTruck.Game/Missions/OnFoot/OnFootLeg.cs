@@ -88,8 +88,12 @@ public sealed class OnFootLeg : Component, IBodyHold
     public Vector3 WalkView = new(5.5f, 2.8f, 1.3f);
     public Vector3 CycleView = new(6.5f, 3.2f, 1.0f);
 
-    /// <summary>How high the arrow floats over the walker's and the cycle's origin.</summary>
+    /// <summary>How high the arrow floats over the walker's and the cycle's origin, and how large: small enough not to hide him.</summary>
     public float PointerHeightOnFoot = 1.6f;
+    public float PointerScaleOnFoot = 0.7f;
+
+    /// <summary>Over the cycle's parasol.</summary>
+    public float CyclePointerHeight = 3.1f;
 
     /// <summary>Told when an errand goes on foot, before anything else looks at its goal (the guidance's goal moves with it).</summary>
     public event Action<int>? Opened;
@@ -100,6 +104,7 @@ public sealed class OnFootLeg : Component, IBodyHold
     private int _openStage;
     private Vector3 _truckView;
     private Vector3 _truckPointer;
+    private Vector3 _truckPointerScale = Vector3.One;
     private SceneParts? _parts;
 
     private SceneParts Parts => _parts ??= new SceneParts(this);
@@ -133,7 +138,10 @@ public sealed class OnFootLeg : Component, IBodyHold
         if (Camera is not null)
             _truckView = new Vector3(Camera.Distance, Camera.Height, Camera.LookHeight);
         if (Pointer is not null)
+        {
             _truckPointer = Pointer.transform.LocalPosition;
+            _truckPointerScale = Pointer.transform.LocalScale;
+        }
         Walker?.SetActive(false);
         CycleRider?.SetActive(false);
         SetShown(WalkControls, false);
@@ -146,7 +154,7 @@ public sealed class OnFootLeg : Component, IBodyHold
     protected override void Update()
     {
         var game = Game;
-        if (game.i_CurrentLevel == 8 && _seat != Seat.Watching)
+        if (game.i_CurrentLevel == 8 && _seat != Seat.Watching && Playing())
         {
             if (game.i == 2 && _openStage != 2)
                 Open(8, 2);
@@ -210,6 +218,9 @@ public sealed class OnFootLeg : Component, IBodyHold
         SetShown(WalkControls, false);
         SetShown(CycleControls, false);
         SetShown(SeatButton, false);
+        // The arrow has nothing to point at in a cut-scene; it shows again with the next stage.
+        if (Pointer is not null)
+            Pointer.transform.LocalScale = Vector3.Zero;
         // The HUD camera is off while it plays: an unseen pause dialog must not open over it.
         if (Parts.Find<Button2D>(GameWin.PauseButtonName) is { } pause)
             pause.enabled = false;
@@ -252,6 +263,9 @@ public sealed class OnFootLeg : Component, IBodyHold
             ShowHud();
         Runtime.Log.Info(ObjectLine);
         Opened?.Invoke(level);
+        // The goal just moved on: the arrow shows the new way now, not a frame late.
+        if (Pointer is not null && GoalOfTheArrow() is { } goal)
+            Pointer.transform.LookAt(goal.transform.Position);
     }
 
     private void GetOut()
@@ -262,8 +276,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         Freeze(gameObject);
         // Out of the door on the side the errand lies: nobody walks round the truck to begin.
         var offset = DoorOffset;
-        if (ArrowTargets.TryFor(Game.i_CurrentLevel, Game.i, out var target) && Parts.Find(target.Target) is { } goal
-            && Vector3.Dot(goal.transform.Position - transform.Position, transform.Right) * offset.X < 0f)
+        if (GoalOfTheArrow() is { } goal && Vector3.Dot(goal.transform.Position - transform.Position, transform.Right) * offset.X < 0f)
             offset.X = -offset.X;
         var door = Vector3.Transform(offset, transform.Rotation) + transform.Position;
         Walker.transform.Position = door;
@@ -326,7 +339,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         Parts.Find<GameController>(GameWin.ControllerObjectName)?.false1();
         if (GetComponent<ArrowHandler>() is { } arrow)
             arrow.enabled = true;
-        Follow(Cycle.transform, CycleView, PointerHeightOnFoot + 0.6f);
+        Follow(Cycle.transform, CycleView, CyclePointerHeight);
     }
 
     private void Follow(Transform target, Vector3 view, float pointerHeight, Vector3? pointerPlace = null)
@@ -341,8 +354,16 @@ public sealed class OnFootLeg : Component, IBodyHold
         {
             Pointer.transform.SetParent(target);
             Pointer.transform.LocalPosition = pointerPlace ?? new Vector3(0f, pointerHeight, 0f);
+            Pointer.transform.LocalScale = pointerPlace is null ? new Vector3(PointerScaleOnFoot) : _truckPointerScale;
+            // Aimed from its new place at once, not a frame late from the old one.
+            if (GoalOfTheArrow() is { } goal)
+                Pointer.transform.LookAt(goal.transform.Position);
         }
     }
+
+    /// <summary>What the guidance arrow points at now.</summary>
+    private GameObject? GoalOfTheArrow() =>
+        ArrowTargets.TryFor(Game.i_CurrentLevel, Game.i, out var target) ? Parts.Find(target.Target) : null;
 
     private bool Playing()
     {
