@@ -219,7 +219,7 @@ internal static class OnFootContent
         Hold(canvas, "CycleLeft", UiAnchor.BottomLeft, new Vector2(115f, -115f), new Vector2(150f, 150f), "<", Pad, [Key.A, Key.Left], [GamepadButton.DpadLeft], cycle, nameof(CapsuleManController1.leftdown), nameof(CapsuleManController1.leftup));
         Hold(canvas, "CycleRight", UiAnchor.BottomLeft, new Vector2(290f, -115f), new Vector2(150f, 150f), ">", Pad, [Key.D, Key.Right], [GamepadButton.DpadRight], cycle, nameof(CapsuleManController1.rightdown), nameof(CapsuleManController1.rightup));
         Hold(canvas, "CyclePedal", UiAnchor.BottomRight, new Vector2(-115f, -125f), new Vector2(140f, 210f), "PEDAL", Go, [Key.W, Key.Up], [GamepadButton.South], cycle, nameof(CapsuleManController1.movedown), nameof(CapsuleManController1.moveup));
-        Hold(canvas, "CycleStop", UiAnchor.BottomRight, new Vector2(-295f, -105f), new Vector2(140f, 170f), "STOP", Stop, [Key.S, Key.Down], [GamepadButton.East], cycle, nameof(CapsuleManController1.stop), null);
+        Hold(canvas, "CycleStop", UiAnchor.BottomRight, new Vector2(-295f, -105f), new Vector2(140f, 170f), "STOP", Stop, [Key.S, Key.Down], [GamepadButton.West], cycle, nameof(CapsuleManController1.stop), null);
         canvas.SetActive(false);
         return canvas;
     }
