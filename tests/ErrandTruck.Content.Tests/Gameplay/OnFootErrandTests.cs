@@ -116,7 +116,7 @@ public sealed class OnFootErrandTests
         host.TapKey(Key.E);
         host.Frame();
         Assert.Equal(Seat.Walking, leg.Seat);
-        Assert.Equal("Back to the truck to get in", host.Get<UiButton>(OnFootContent.SeatButtonName).Label);
+        Assert.False(Hidden(host, OnFootContent.SeatButtonName).ActiveSelf, "a get-in button shows far from the truck");
 
         host.Press("PauseBtn");
         host.Seconds(0.5f);
@@ -132,6 +132,7 @@ public sealed class OnFootErrandTests
 
         walker.transform.Position = truck.transform.Position + truck.transform.Right * 2.5f + new Vector3(0f, -1.5f, 0f);
         host.Frames(2);
+        Assert.Equal("Get in", host.Get<UiButton>(OnFootContent.SeatButtonName).Label);
         host.TapKey(Key.E);
         host.Frame();
         Assert.Equal(Seat.Truck, leg.Seat);

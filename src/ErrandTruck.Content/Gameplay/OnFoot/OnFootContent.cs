@@ -74,16 +74,17 @@ internal static class OnFootContent
         var (seatCanvas, seatButton) = SeatCanvas(scene, parts.Truck);
         leg.SeatButton = seatButton.gameObject;
         leg.SeatLabel = seatButton;
-        var hint = seatCanvas.CreateChild("OnFootHintLine").AddComponent(new UiText
+        // A dark band behind the line: it reads over sky, pavement and grass alike.
+        var band = seatCanvas.CreateChild("OnFootHint");
+        band.AddComponent(new UiImage { Anchor = UiAnchor.Bottom, Offset = new Vector2(0f, -250f), Size = new Vector2(860f, 44f), Color = new Rgba(20, 24, 30, 170) });
+        var hint = band.CreateChild("OnFootHintLine").AddComponent(new UiText
         {
-            Anchor = UiAnchor.Bottom,
-            Offset = new Vector2(0f, -250f),
-            Size = new Vector2(900f, 40f),
-            FontSize = 26f,
+            Anchor = UiAnchor.Stretch,
+            FontSize = 24f,
             Color = Rgba.White,
         });
-        hint.gameObject.SetActive(false);
-        seatCanvas.AddComponent(new OnFootHint { Leg = leg, Line = hint });
+        band.SetActive(false);
+        seatCanvas.AddComponent(new OnFootHint { Leg = leg, Line = hint, Band = band });
         if (parts.Cycle is not null)
         {
             // The seller's cycle waits by the football ground, where level 8's walk ends.
@@ -259,7 +260,7 @@ internal static class OnFootContent
         {
             IsTrigger = true,
             Center = new Vector3(0f, 1.5f - GameplayLayout.GoalHeight, 0f),
-            Size = byTruck ? new Vector3(CheckpointZone.Width, 3f, CheckpointZone.Depth) : new Vector3(2.6f, 3f, 2.6f),
+            Size = byTruck ? new Vector3(CheckpointZone.Width, 3f, CheckpointZone.Depth) : new Vector3(4f, 3f, 4f),
             EntryGate = byTruck ? StopArrival.Instance : null,
         });
         if (byTruck)

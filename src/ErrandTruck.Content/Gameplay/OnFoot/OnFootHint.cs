@@ -16,6 +16,9 @@ internal sealed class OnFootHint : Component
     public OnFootLeg? Leg;
     public UiText? Line;
 
+    /// <summary>The band behind the line, shown with it.</summary>
+    public GameObject? Band;
+
     protected override void Update()
     {
         if (Leg is null || Line is null)
@@ -30,7 +33,8 @@ internal sealed class OnFootHint : Component
         };
         Line.Text = text;
         var shown = text.Length > 0;
-        if (Line.gameObject.ActiveSelf != shown)
-            Line.gameObject.SetActive(shown);
+        var toggled = Band ?? Line.gameObject;
+        if (toggled.ActiveSelf != shown)
+            toggled.SetActive(shown);
     }
 }

@@ -50,6 +50,9 @@ internal static class OnFootPlaces
     private const float WalkAhead = 12f;
     private const float PavementMiddle = 6.5f;
 
+    /// <summary>The cut-scene's cycle rides in along the kerb side of the pavement, its parent and pram beside it on the kerb, clear of the front gardens' hedges.</summary>
+    private const float SceneLine = 5.7f;
+
     public static IReadOnlyList<OnFootPlace> All(TownPlan plan)
     {
         var places = new List<OnFootPlace>
@@ -61,11 +64,11 @@ internal static class OnFootPlaces
         };
         var fourth = StopFrame.Of(plan, plan.Stop("Level8Stop4"));
         places.Add(new OnFootPlace(8, 1, "", Seat.Truck, fourth.At(10f, PavementMiddle), IceCreamScene,
-            fourth.At(11f, PavementMiddle), fourth.Yaw + 180f, 6, fourth.At(4f, 1.5f)));
+            fourth.At(11f, SceneLine), fourth.Yaw + 180f, 6, fourth.At(4f, 1.5f)));
         places.Add(new OnFootPlace(8, 2, "Collider81", Seat.Walking, fourth.At(70f, PavementMiddle), IceCreamScene,
-            fourth.At(72f, PavementMiddle), fourth.Yaw + 180f, 4, fourth.At(65f, 1.5f), ParkAt: fourth.At(58f, 0f)));
+            fourth.At(72f, SceneLine), fourth.Yaw + 180f, 4, fourth.At(65f, 1.5f), ParkAt: fourth.At(58f, 0f)));
         places.Add(new OnFootPlace(8, 3, "Collider82", Seat.Cycle, fourth.At(100f, PavementMiddle), IceCreamScene,
-            fourth.At(102f, PavementMiddle), fourth.Yaw + 180f, 3, fourth.At(95f, 1.5f)));
+            fourth.At(102f, SceneLine), fourth.Yaw + 180f, 3, fourth.At(95f, 1.5f)));
         places.Add(MilkRun(plan, 9, "Collider13", "Level2Stop1", "Level4Stop1", camera: 6, SpotEnding.Camer));
         places.Add(MilkRun(plan, 10, "Collider17", "Level7Stop2", "Level3Stop2", camera: 5, SpotEnding.Camer11));
         return places;
@@ -82,7 +85,7 @@ internal static class OnFootPlaces
     {
         var frame = StopFrame.Of(plan, plan.Stop(lastStop));
         return new OnFootPlace(level, 0, zone, Seat.Walking, frame.At(WalkAhead, PavementMiddle), IceCreamScene,
-            frame.At(WalkAhead + 2f, PavementMiddle), frame.Yaw + 180f, camera, frame.At(WalkAhead - 4f, 1.5f));
+            frame.At(WalkAhead + 2.5f, SceneLine), frame.Yaw + 180f, camera, frame.At(WalkAhead - 4f, 1.5f));
     }
 
     /// <summary>Level 7 ends back at the depot: the last parcel goes across the lane into the yard, to the shed's door.</summary>

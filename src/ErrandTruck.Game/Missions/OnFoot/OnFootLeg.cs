@@ -164,9 +164,11 @@ public sealed class OnFootLeg : Component, IBodyHold
         else if (_seat == Seat.Watching && game.i_CurrentLevel is 8 or 9 or 10)
             WatchForHandBack(game);
         var playing = Playing();
-        SetShown(SeatButton, playing && (CanGetOut || _seat == Seat.Walking));
+        // The button is there only when it works: by the truck, or once the errand may go on foot.
+        var canGetIn = CanGetIn;
+        SetShown(SeatButton, playing && (CanGetOut || canGetIn));
         if (SeatLabel is not null)
-            SeatLabel.Label = _seat == Seat.Walking ? (CanGetIn ? "Get in" : "Back to the truck to get in") : "Get out";
+            SeatLabel.Label = canGetIn ? "Get in" : "Get out";
         // The stick and the cycle's buttons go with the pause and the end dialogs: nothing turns while time stands still.
         SetShown(WalkControls, _seat == Seat.Walking && playing);
         SetShown(CycleControls, _seat == Seat.Cycle && playing);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Missions;
@@ -11,12 +12,16 @@ namespace ErrandTruck.Game.Vehicles.Autopilot;
 /// an errand goes on foot (in level 8 once the truck is parked for it), walks with the stick the
 /// way the guidance arrow points, turning first and then going straight, jumps when it is stuck,
 /// and rides the ice-cream cycle with its hold buttons' states the same way. A player's hands do
-/// the same: the stick and the cycle's buttons are the controls, nothing is moved for it.
+/// the same: the stick and the cycle's buttons are the controls, nothing is moved for it. Watching
+/// the demo, a player who presses a key of the walk once the errand goes on foot takes it over.
 /// </summary>
 public sealed class OnFootPilot : Component
 {
     /// <summary>Turn on the spot until the goal is within this many degrees of straight ahead.</summary>
     public float AimDegrees = 4f;
+
+    /// <summary>A moment at the wheel before getting out, as a driver takes: someone watching may take the walk over.</summary>
+    public float GetOutDelay = 1f;
 
     /// <summary>Get out within this distance of the parking place.</summary>
     public float ParkedDistance = 6f;
@@ -24,22 +29,35 @@ public sealed class OnFootPilot : Component
     /// <summary>Walking forward but moving less than this in a second means stuck: jump.</summary>
     public float StuckMetres = 0.4f;
 
+    /// <summary>Keys a player takes the errand on foot over with: once one is pressed, the legs are the player's.</summary>
+    private static readonly Key[] PlayerKeys = [Key.E, Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space];
+
+    private bool _playerTookOver;
     private OnFootLeg? _leg;
     private CapsuleManController? _walker;
     private CapsuleManController1? _cycle;
+    private float _readyFor;
     private Vector3 _checkedAt;
     private float _checkTimer;
 
     protected override void Update()
     {
         _leg ??= GetComponent<OnFootLeg>();
-        if (_leg is null || Time.TimeScale <= 0f)
+        if (_leg is null || Time.TimeScale <= 0f || TookOver())
             return;
         switch (_leg.Seat)
         {
             case Seat.Truck:
                 if (_leg.CanGetOut && (!_leg.TryGetParking(out var parking) || Flat(transform.Position - parking).Length() <= ParkedDistance))
-                    _leg.ToggleSeat();
+                {
+                    _readyFor += Time.DeltaTime;
+                    if (_readyFor >= GetOutDelay)
+                        _leg.ToggleSeat();
+                }
+                else
+                {
+                    _readyFor = 0f;
+                }
                 break;
             case Seat.Walking:
                 Walk();
@@ -48,6 +66,19 @@ public sealed class OnFootPilot : Component
                 Ride();
                 break;
         }
+    }
+
+    /// <summary>Watching the demo, a player may take the walk over: a key of the walk or the seat hands it over for good.</summary>
+    private bool TookOver()
+    {
+        if (_playerTookOver || _leg!.Seat == Seat.Truck && !_leg.CanGetOut)
+            return _playerTookOver;
+        foreach (var key in PlayerKeys)
+        {
+            if (Input.GetKey(key))
+                _playerTookOver = true;
+        }
+        return _playerTookOver;
     }
 
     private void Walk()
