@@ -137,6 +137,22 @@ public sealed class CutScenePropsTests
         Assert.InRange(FarmYard.GateWidth, 1.2f, 1.5f);
     }
 
+    [Fact]
+    public void TheFarmStandsOnLandNothingElseIsBuiltOnClearOfEveryStreet()
+    {
+        var plan = TownPlan.Default;
+        var land = SceneryPlanner.FarmLand;
+        Assert.All(plan.Scenery.Trees, t => Assert.False(land.Contains(t.Position, 1f), $"a tree at {t.Position} stands on the farm"));
+        Assert.All(plan.Scenery.Buildings, b => Assert.False(Overlap(land, b.Footprint), $"a {b.Kind} stands on the farm"));
+        Assert.All(plan.Scenery.Parks, p => Assert.False(Overlap(land, p.Area), $"{p.Name} reaches the farm"));
+        Assert.All(plan.Streets, s => Assert.True(s.DistanceTo(FarmYard.Gate) > TownPlan.CorridorHalfWidth, $"{s.Name} runs over the farm"));
+        foreach (var corner in land.Corners())
+            Assert.All(plan.Streets, s => Assert.True(s.DistanceTo(corner) > TownPlan.CorridorHalfWidth, $"{s.Name} runs over the farm"));
+    }
+
+    private static bool Overlap(Footprint a, Footprint b) =>
+        a.Corners().Append(a.Centre).Any(c => b.Contains(c)) || b.Corners().Append(b.Centre).Any(c => a.Contains(c));
+
     private static GameObject Single(Scene scene, string name)
     {
         var found = scene.FindAll(name);

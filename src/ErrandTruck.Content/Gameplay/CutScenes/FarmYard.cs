@@ -26,6 +26,9 @@ internal static class FarmYard
     /// <summary>The middle of the people's gate in the north fence.</summary>
     public static Vector2 Gate => new((YardMin.X + YardMax.X) / 2f, YardMax.Y);
 
+    /// <summary>Where the path from the gate meets the back of South Road's pavement.</summary>
+    private const float PathEndZ = TownLayout.SouthZ - TownPlan.CorridorHalfWidth;
+
     private static readonly Rgba Rail = Rgba.Hex(0xF4EFE4);
     private static readonly Rgba Post = Rgba.Hex(0x8A5A36);
     private static readonly Rgba Yard = Rgba.Hex(0xC9AE7C);
@@ -51,6 +54,10 @@ internal static class FarmYard
         FenceRun(farm, YardMin, new Vector2(YardMax.X, YardMin.Y));
         FenceRun(farm, YardMin, new Vector2(YardMin.X, YardMax.Y));
         PeopleGate(farm, gate);
+        // A gravel path from the gate up to the end of South Road, where visitors come from.
+        var pathLength = PathEndZ - YardMax.Y;
+        Static(farm, "FarmPath", new Vector2(gate.X, YardMax.Y + pathLength / 2f), 0f, new Model("FarmPath")
+            .Box(new Vector3(0f, 0.015f, 0f), new Vector3(1.6f, 0.03f, pathLength), TownPalette.Gravel));
         Static(farm, "FieldGate", new Vector2(YardMin.X, middle.Y + 4f), 90f, FieldGate());
 
         Static(farm, "Barn", new Vector2(YardMax.X - 8f, YardMax.Y - 12f), 0f, Barn());
