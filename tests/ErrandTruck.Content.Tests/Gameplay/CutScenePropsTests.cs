@@ -91,11 +91,19 @@ public sealed class CutScenePropsTests
     [InlineData("Model_Trucks_Flatbed")]
     [InlineData("HelicopterOH58(Clone)")]
     [InlineData("ice cram cycle")]
-    public void TheVehiclePropsWaitKinematicWithABoxCollider(string name)
+    public void TheVehiclePropsWaitKinematicWithABoxColliderAndRestOnTheGroundWhenLetGo(string name)
     {
-        var prop = Single(new GameplayHost(1).Host.Scene!, name);
-        Assert.True(prop.GetComponent<RigidBody>()!.IsKinematic);
+        var run = new GameplayHost(1);
+        var prop = Single(run.Host.Scene!, name);
+        var body = prop.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic);
         Assert.NotNull(prop.GetComponent<BoxCollider>());
+
+        var start = prop.transform.Position;
+        body.IsKinematic = false;
+        run.Host.Seconds(2f);
+        Assert.True(Vector3.Distance(start, prop.transform.Position) < 0.3f, $"'{name}' moved from {start} to {prop.transform.Position} when let go");
+        Assert.True(Vector3.Dot(prop.transform.Up, Vector3.UnitY) > 0.99f, $"'{name}' tipped over when let go");
     }
 
     [Fact]
