@@ -75,6 +75,8 @@ public sealed class CutScenePropsTests
         var scene = new GameplayHost(1).Host.Scene!;
         var cycle = Single(scene, "ice cram cycle");
         Assert.NotNull(cycle.transform.Find("Plane030"));
+        // Found by name in the scene, they must be this cycle's and no other's.
+        Assert.All(new[] { "Plane030", "Plane033", "Plane034" }, part => Assert.Single(scene.FindAll(part)));
         foreach (var wheel in new[] { "Plane033", "Plane034" })
         {
             var t = cycle.transform.Find(wheel)!;
