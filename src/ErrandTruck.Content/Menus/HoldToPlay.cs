@@ -1,12 +1,30 @@
 using ErrandTruck.Engine.Animation;
 using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Engine.Ui;
 
 namespace ErrandTruck.Content.Menus;
 
-/// <summary>Plays the object's default clip while a button is held down and stops it when the button is let go.</summary>
+/// <summary>
+/// Plays the object's default clip while <see cref="Button"/> is held down. The clip stops as
+/// the button comes up however it does: let go over it, or the finger slid off it.
+/// </summary>
 internal sealed class HoldToPlay : Component
 {
-    public void Hold() => GetComponent<LegacyAnimation>()?.Play();
+    public Button2D? Button;
 
-    public void Release() => GetComponent<LegacyAnimation>()?.Stop();
+    private LegacyAnimation? _animation;
+
+    public void Hold()
+    {
+        _animation ??= GetComponent<LegacyAnimation>();
+        _animation?.Play();
+    }
+
+    public void Release() => _animation?.Stop();
+
+    protected override void Update()
+    {
+        if (_animation is { isPlaying: true } && Button is { Held: false })
+            _animation.Stop();
+    }
 }

@@ -110,15 +110,15 @@ internal static class MainMenuScene
     private static GameObject RingBell(Scene scene)
     {
         var cycle = scene.FindAll(IceCreamCycle.ParkedName)[0];
-        cycle.AddComponent(new HoldToPlay());
         var button = Sprite(scene, RingButton, MenuArt.YesButton, RingAt, WidgetOrder).gameObject;
         // Until the cycle has its own press-and-hold handler, its clip plays while the button is down.
-        button.AddComponent(new Button2D
+        var hold = button.AddComponent(new Button2D
         {
             OnPress = new OperationRef(cycle, nameof(HoldToPlay.Hold)),
             OnClick = new OperationRef(cycle, nameof(HoldToPlay.Release)),
             Keys = [Key.B],
         });
+        cycle.AddComponent(new HoldToPlay { Button = hold });
         Text(scene, RingButton + "Label", "Hold to ring", Vector2.Zero, 0.3f, MenuArt.Cream, button, WidgetOrder + 1);
         return button;
     }

@@ -75,6 +75,8 @@ public sealed class CutScenePropsTests
         var scene = new GameplayHost(1).Host.Scene!;
         var cycle = Single(scene, "ice cram cycle");
         Assert.NotNull(cycle.transform.Find("Plane030"));
+        // Found by name in the scene, they must be this cycle's and no other's.
+        Assert.All(new[] { "Plane030", "Plane033", "Plane034" }, part => Assert.Single(scene.FindAll(part)));
         foreach (var wheel in new[] { "Plane033", "Plane034" })
         {
             var t = cycle.transform.Find(wheel)!;
@@ -91,11 +93,19 @@ public sealed class CutScenePropsTests
     [InlineData("Model_Trucks_Flatbed")]
     [InlineData("HelicopterOH58(Clone)")]
     [InlineData("ice cram cycle")]
-    public void TheVehiclePropsWaitKinematicWithABoxCollider(string name)
+    public void TheVehiclePropsWaitKinematicWithABoxColliderAndRestOnTheGroundWhenLetGo(string name)
     {
-        var prop = Single(new GameplayHost(1).Host.Scene!, name);
-        Assert.True(prop.GetComponent<RigidBody>()!.IsKinematic);
+        var run = new GameplayHost(1);
+        var prop = Single(run.Host.Scene!, name);
+        var body = prop.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic);
         Assert.NotNull(prop.GetComponent<BoxCollider>());
+
+        var start = prop.transform.Position;
+        body.IsKinematic = false;
+        run.Host.Seconds(2f);
+        Assert.True(Vector3.Distance(start, prop.transform.Position) < 0.3f, $"'{name}' moved from {start} to {prop.transform.Position} when let go");
+        Assert.True(Vector3.Dot(prop.transform.Up, Vector3.UnitY) > 0.99f, $"'{name}' tipped over when let go");
     }
 
     [Fact]
@@ -136,6 +146,22 @@ public sealed class CutScenePropsTests
         Assert.True(at.Y > FarmYard.YardMax.Y, $"the truck got into the farmyard, to {at}");
         Assert.InRange(FarmYard.GateWidth, 1.2f, 1.5f);
     }
+
+    [Fact]
+    public void TheFarmStandsOnLandNothingElseIsBuiltOnClearOfEveryStreet()
+    {
+        var plan = TownPlan.Default;
+        var land = SceneryPlanner.FarmLand;
+        Assert.All(plan.Scenery.Trees, t => Assert.False(land.Contains(t.Position, 1f), $"a tree at {t.Position} stands on the farm"));
+        Assert.All(plan.Scenery.Buildings, b => Assert.False(Overlap(land, b.Footprint), $"a {b.Kind} stands on the farm"));
+        Assert.All(plan.Scenery.Parks, p => Assert.False(Overlap(land, p.Area), $"{p.Name} reaches the farm"));
+        Assert.All(plan.Streets, s => Assert.True(s.DistanceTo(FarmYard.Gate) > TownPlan.CorridorHalfWidth, $"{s.Name} runs over the farm"));
+        foreach (var corner in land.Corners())
+            Assert.All(plan.Streets, s => Assert.True(s.DistanceTo(corner) > TownPlan.CorridorHalfWidth, $"{s.Name} runs over the farm"));
+    }
+
+    private static bool Overlap(Footprint a, Footprint b) =>
+        a.Corners().Append(a.Centre).Any(c => b.Contains(c)) || b.Corners().Append(b.Centre).Any(c => a.Contains(c));
 
     private static GameObject Single(Scene scene, string name)
     {

@@ -36,6 +36,14 @@ public sealed class IceCreamCycleMenuTests
         run.Host.ReleaseControl(MainMenuScene.RingButton);
         run.Host.Frame();
         Assert.False(animation.isPlaying);
+
+        // A finger that slides off the button stops the bell too.
+        run.Host.HoldControl(MainMenuScene.RingButton);
+        run.Host.Seconds(0.3f);
+        Assert.True(animation.isPlaying);
+        run.Component<Button2D>(MainMenuScene.RingButton).Cancel();
+        run.Host.Frame();
+        Assert.False(animation.isPlaying);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ internal static class CutSceneProps
         var milk = MilkHandOver.Build(scene, Yard(20f, 13f), 0f);
         var police = PoliceCar.Build(scene, Yard(3.5f, 21f), 0f);
         var prisoner = Prisoner.Build(scene, Yard(6f, 19f), -90f);
-        var cycle = IceCreamCycle.Build(scene, IceCreamCycle.RiddenName, ridden: true, Yard(21f, 18f), 90f);
+        var cycle = IceCreamCycle.Build(scene, IceCreamCycle.RiddenName, ridden: true, Yard(14f, 21.5f), 90f);
 
         var depot = plan.Depot.TruckStart;
         var driver = DriverOnFoot.Build(scene, PlanGeometry.OnGround(depot.Flat + PlanGeometry.RightOf(PlanGeometry.Heading(depot.Yaw)) * -3.5f), depot.Yaw);

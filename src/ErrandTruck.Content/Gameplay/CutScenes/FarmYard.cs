@@ -26,6 +26,9 @@ internal static class FarmYard
     /// <summary>The middle of the people's gate in the north fence.</summary>
     public static Vector2 Gate => new((YardMin.X + YardMax.X) / 2f, YardMax.Y);
 
+    /// <summary>Where the path from the gate meets the back of South Road's pavement.</summary>
+    private const float PathEndZ = TownLayout.SouthZ - TownPlan.CorridorHalfWidth;
+
     private static readonly Rgba Rail = Rgba.Hex(0xF4EFE4);
     private static readonly Rgba Post = Rgba.Hex(0x8A5A36);
     private static readonly Rgba Yard = Rgba.Hex(0xC9AE7C);
@@ -51,10 +54,14 @@ internal static class FarmYard
         FenceRun(farm, YardMin, new Vector2(YardMax.X, YardMin.Y));
         FenceRun(farm, YardMin, new Vector2(YardMin.X, YardMax.Y));
         PeopleGate(farm, gate);
+        // A gravel path from the gate up to the end of South Road, where visitors come from.
+        var pathLength = PathEndZ - YardMax.Y;
+        Static(farm, "FarmPath", new Vector2(gate.X, YardMax.Y + pathLength / 2f), 0f, new Model("FarmPath")
+            .Box(new Vector3(0f, 0.015f, 0f), new Vector3(1.6f, 0.03f, pathLength), TownPalette.Gravel));
         Static(farm, "FieldGate", new Vector2(YardMin.X, middle.Y + 4f), 90f, FieldGate());
 
         Static(farm, "Barn", new Vector2(YardMax.X - 8f, YardMax.Y - 12f), 0f, Barn());
-        Static(farm, "HayBales", new Vector2(YardMax.X - 16f, YardMax.Y - 6f), 0f, HayBales());
+        Static(farm, "HayBales", new Vector2(YardMax.X - 8.5f, YardMax.Y - 3.5f), 0f, HayBales());
         Static(farm, "Trough", new Vector2(YardMin.X + 7f, YardMin.Y + 9f), 90f, new Model("Trough")
             .Box(new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, 0.6f, 0.7f), Rgba.Hex(0x7E8A96))
             .Box(new Vector3(0f, 0.55f, 0f), new Vector3(2.0f, 0.04f, 0.5f), TownPalette.Water));
@@ -70,7 +77,7 @@ internal static class FarmYard
         var ground = TownPlan.GroundY;
         var cow2 = Cow.Build(scene, Cow.Cow2, new Vector3(YardMin.X + 8f, ground, YardMin.Y + 14f), 60f, markings: 0);
         var cow3 = Cow.Build(scene, Cow.Cow3, new Vector3(YardMin.X + 12f, ground, YardMin.Y + 9f), -130f, markings: 1);
-        var farmer = Farmer.Build(scene, new Vector3(YardMax.X - 16f, ground, YardMax.Y - 9f), 20f);
+        var farmer = Farmer.Build(scene, new Vector3(YardMax.X - 12.5f, ground, YardMax.Y - 4f), 80f);
         return new Animals(cow2, cow3, farmer);
     }
 
@@ -122,21 +129,27 @@ internal static class FarmYard
         return model;
     }
 
-    /// <summary>A red barn, its big doors facing +z under a white gable, with a hay loft door.</summary>
+    /// <summary>A red barn under a steep roof whose ridge runs front to back, its big doors facing +z, with a hay loft door in the gable.</summary>
     private static Model Barn()
     {
         const float width = 10f, depth = 8f, wall = 4.2f;
+        var half = width / 2f;
+        var slope = half * MathF.Sqrt(2f);
+        var roof = Rgba.Hex(0x5A3A2E);
         return new Model("Barn")
             .Box(new Vector3(0f, wall / 2f, 0f), new Vector3(width, wall, depth), BarnRed)
-            .Box(new Vector3(0f, wall + 1.2f, 0f), new Vector3(width * 0.72f, 2.4f, depth * 0.98f), BarnRed, new Vector3(0f, 0f, 45f))
-            .Box(new Vector3(-width * 0.3f, wall + 0.75f, 0f), new Vector3(width * 0.5f, 0.22f, depth + 0.4f), Rgba.Hex(0x5A3A2E), new Vector3(0f, 0f, 32f))
-            .Box(new Vector3(width * 0.3f, wall + 0.75f, 0f), new Vector3(width * 0.5f, 0.22f, depth + 0.4f), Rgba.Hex(0x5A3A2E), new Vector3(0f, 0f, -32f))
+            // The gables: a square on its corner, its upper half standing over the walls.
+            .Box(new Vector3(0f, wall, 0f), new Vector3(slope, slope, depth - 0.02f), BarnRed, new Vector3(0f, 0f, 45f))
+            .Box(new Vector3(-half / 2f - 0.08f, wall + half / 2f + 0.08f, 0f), new Vector3(slope + 0.6f, 0.22f, depth + 0.5f), roof, new Vector3(0f, 0f, 45f))
+            .Box(new Vector3(half / 2f + 0.08f, wall + half / 2f + 0.08f, 0f), new Vector3(slope + 0.6f, 0.22f, depth + 0.5f), roof, new Vector3(0f, 0f, -45f))
             .Box(new Vector3(0f, 1.5f, depth / 2f + 0.03f), new Vector3(3.6f, 3.0f, 0.06f), Rgba.Hex(0x8C2A22))
-            .Box(new Vector3(0f, 1.5f, depth / 2f + 0.07f), new Vector3(3.6f, 0.16f, 0.04f), Rail, new Vector3(0f, 0f, 40f))
-            .Box(new Vector3(0f, 1.5f, depth / 2f + 0.07f), new Vector3(3.6f, 0.16f, 0.04f), Rail, new Vector3(0f, 0f, -40f))
+            .Box(new Vector3(0f, 1.5f, depth / 2f + 0.07f), new Vector3(4.6f, 0.16f, 0.04f), Rail, new Vector3(0f, 0f, 40f))
+            .Box(new Vector3(0f, 1.5f, depth / 2f + 0.07f), new Vector3(4.6f, 0.16f, 0.04f), Rail, new Vector3(0f, 0f, -40f))
             .Box(new Vector3(0f, 3.05f, depth / 2f + 0.05f), new Vector3(3.8f, 0.16f, 0.06f), Rail)
-            .Box(new Vector3(0f, 4.6f, depth / 2f + 0.04f), new Vector3(1.3f, 1.1f, 0.06f), Rail)
-            .Box(new Vector3(0f, 4.6f, depth / 2f + 0.07f), new Vector3(1.0f, 0.8f, 0.04f), Rgba.Hex(0x8C2A22))
+            .Box(new Vector3(-1.85f, 1.5f, depth / 2f + 0.05f), new Vector3(0.16f, 3.0f, 0.06f), Rail)
+            .Box(new Vector3(1.85f, 1.5f, depth / 2f + 0.05f), new Vector3(0.16f, 3.0f, 0.06f), Rail)
+            .Box(new Vector3(0f, wall + 1.3f, depth / 2f + 0.04f), new Vector3(1.5f, 1.3f, 0.06f), Rail)
+            .Box(new Vector3(0f, wall + 1.3f, depth / 2f + 0.07f), new Vector3(1.2f, 1.0f, 0.04f), Rgba.Hex(0x8C2A22))
             .Box(new Vector3(0f, 0.08f, 0f), new Vector3(width + 0.1f, 0.16f, depth + 0.1f), Rail);
     }
 

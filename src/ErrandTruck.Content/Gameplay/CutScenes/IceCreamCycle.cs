@@ -40,8 +40,14 @@ internal static class IceCreamCycle
     private static readonly Rgba Saddle = Rgba.Hex(0x3A2B22);
 
     /// <summary>Builds the cycle as its own scene object with a kinematic body, or as a child when <paramref name="parent"/> is given.</summary>
-    public static GameObject Build(Scene scene, string name, bool ridden, Vector3 groundPoint, float yaw, GameObject? parent = null, bool body = true)
+    /// <summary>Part names for a cycle inside another prop, so that the scene's one "Plane033" stays the rideable cycle's.</summary>
+    public const string PlainCrank = "Crank";
+    public const string PlainLeftWheel = "RearWheelL";
+    public const string PlainRightWheel = "RearWheelR";
+
+    public static GameObject Build(Scene scene, string name, bool ridden, Vector3 groundPoint, float yaw, GameObject? parent = null, bool body = true, bool plainNames = false)
     {
+        var (crank, left, right) = plainNames ? (PlainCrank, PlainLeftWheel, PlainRightWheel) : (Crank, LeftWheel, RightWheel);
         var cycle = parent?.CreateChild(name) ?? scene.CreateObject(name);
         cycle.transform.LocalPosition = groundPoint;
         cycle.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
@@ -52,10 +58,10 @@ internal static class IceCreamCycle
         cycle.AddComponent(new MeshRenderer { Model = frame });
 
         PropKit.Wheel(cycle, FrontWheel, new Vector3(0f, WheelRadius, FrontAxleZ), WheelRadius, 0.08f, Pink);
-        PropKit.Wheel(cycle, LeftWheel, new Vector3(-0.5f, WheelRadius, RearAxleZ), WheelRadius, 0.09f, Pink);
-        PropKit.Wheel(cycle, RightWheel, new Vector3(0.5f, WheelRadius, RearAxleZ), WheelRadius, 0.09f, Pink);
+        PropKit.Wheel(cycle, left, new Vector3(-0.5f, WheelRadius, RearAxleZ), WheelRadius, 0.09f, Pink);
+        PropKit.Wheel(cycle, right, new Vector3(0.5f, WheelRadius, RearAxleZ), WheelRadius, 0.09f, Pink);
         // The rider's cycle turns its crank; the parked one opens its freezer lid, hinged at the front.
-        PropKit.Part(cycle, ridden ? Crank : "Pedals", new Vector3(0f, 0.32f, 0.28f), new Model("Crank")
+        PropKit.Part(cycle, ridden ? crank : "Pedals", new Vector3(0f, 0.32f, 0.28f), new Model("Crank")
             .Cylinder(Vector3.Zero, new Vector3(0.14f, 0.3f, 0.14f), PropKit.Chrome, new Vector3(0f, 0f, 90f))
             .Box(new Vector3(-0.17f, 0.08f, 0f), new Vector3(0.03f, 0.2f, 0.04f), PropKit.Chrome)
             .Box(new Vector3(0.17f, -0.08f, 0f), new Vector3(0.03f, 0.2f, 0.04f), PropKit.Chrome)
@@ -63,12 +69,12 @@ internal static class IceCreamCycle
             .Box(new Vector3(0.22f, -0.17f, 0f), new Vector3(0.1f, 0.03f, 0.08f), PropKit.Tyre));
 
         if (!ridden)
-            PropKit.Part(cycle, Crank, new Vector3(0f, FreezerTop, RearAxleZ + 0.35f), Lid(new Vector3(0f, 0.03f, -0.42f)));
+            PropKit.Part(cycle, crank, new Vector3(0f, FreezerTop, RearAxleZ + 0.35f), Lid(new Vector3(0f, 0.03f, -0.42f)));
 
         var clip = new AnimationClip(ClipName, AnimationWrap.Loop);
         if (ridden)
         {
-            PropKit.Roll(clip, Crank, 0f, 1.2f, 360f);
+            PropKit.Roll(clip, crank, 0f, 1.2f, 360f);
             // Seated: hips on the saddle, hands on the bars, feet on the pedals.
             var rider = PersonModel.Build(cycle, RiderName, Rgba.White, Rgba.Hex(0x4F7CAC), cap: Pink);
             rider.transform.LocalPosition = new Vector3(0f, 0.02f, 0.05f);

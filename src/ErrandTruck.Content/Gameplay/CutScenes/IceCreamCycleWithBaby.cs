@@ -31,7 +31,7 @@ internal static class IceCreamCycleWithBaby
         var root = scene.CreateObject(Name);
         root.transform.LocalPosition = groundPoint;
         root.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        var cycle = IceCreamCycle.Build(scene, CycleName, ridden: true, Vector3.Zero, 0f, parent: root, body: false);
+        var cycle = IceCreamCycle.Build(scene, CycleName, ridden: true, Vector3.Zero, 0f, parent: root, body: false, plainNames: true);
         DeliveryCone(cycle);
         PersonModel.Build(root, ParentName, Rgba.Hex(0x6FCF97), Rgba.Hex(0x5B4A8B)).transform.LocalPosition = ParentStop;
         Pram(root).transform.LocalPosition = ParentStop + PramAhead;
@@ -42,12 +42,12 @@ internal static class IceCreamCycleWithBaby
     public static AnimationClip Clip()
     {
         var clip = new AnimationClip(ClipName);
-        string[] cycleWheels = [IceCreamCycle.FrontWheel, IceCreamCycle.LeftWheel, IceCreamCycle.RightWheel];
+        string[] cycleWheels = [IceCreamCycle.FrontWheel, IceCreamCycle.PlainLeftWheel, IceCreamCycle.PlainRightWheel];
         // Rides in, slowing for the last metre, and stops at 2 s.
         PropKit.Drive(clip, CycleName, IceCreamCycle.WheelRadius, cycleWheels,
             (0f, new Vector3(0f, 0f, -6f)), (0.5f, new Vector3(0f, 0.03f, -4.5f)), (1.0f, new Vector3(0f, 0f, -3f)),
             (1.5f, new Vector3(0f, 0.03f, -1.2f)), (2.0f, Vector3.Zero));
-        PropKit.Roll(clip, $"{CycleName}/{IceCreamCycle.Crank}", 0f, 2.0f, 540f);
+        PropKit.Roll(clip, $"{CycleName}/{IceCreamCycle.PlainCrank}", 0f, 2.0f, 540f);
         var rider = $"{CycleName}/{IceCreamCycle.RiderName}";
         PropKit.Swing(clip, $"{rider}/{PersonModel.LeftLeg}", 0f, 2.0f, 2, 20f, bias: -40f);
         PropKit.Swing(clip, $"{rider}/{PersonModel.RightLeg}", 0f, 2.0f, 2, 20f, opposite: true, bias: -40f);
