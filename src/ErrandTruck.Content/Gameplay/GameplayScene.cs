@@ -90,7 +90,7 @@ internal static class GameplayScene
         GameplayMissions.Build(scene, plan, truck, hud.Map, controls, levels.Errands);
         var props = CutSceneProps.Build(scene, plan);
         var cycle = props.RiddenCycle;
-        var leg = OnFootContent.Build(scene, plan, new OnFootParts(truck, gamePlay, mainCamera.GetComponent<ChaseCamera>()!, canvas, controls, cycle));
+        var leg = OnFootContent.Build(scene, plan, new OnFootParts(truck, gamePlay, mainCamera.GetComponent<ChaseCamera>()!, canvas, controls, props.Driver, cycle));
         scene.CreateObject("OnFootGoal").AddComponent(new OnFootGoal { Leg = leg });
         var planeControls = PlaneControls(scene, depot);
         planeControls[1] = cycle;

@@ -8,6 +8,7 @@ using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Menus;
+using ErrandTruck.Game.Missions.OnFoot;
 using static ErrandTruck.Content.Menus.MenuWidgets;
 
 namespace ErrandTruck.Content.Menus;
@@ -104,21 +105,21 @@ internal static class MainMenuScene
     }
 
     /// <summary>
-    /// A button held down to ring the ice-cream seller's bell: the cycle in the backdrop plays
-    /// while it is held. It acts on press and on release, not on a click.
+    /// A button held down to ring the ice-cream seller's bell: the cycle in the backdrop rings and
+    /// rocks while it is held (<see cref="animat"/>) and settles two seconds after it is let go,
+    /// however it is let go. It acts on press and on release, not on a click.
     /// </summary>
     private static GameObject RingBell(Scene scene)
     {
         var cycle = scene.FindAll(IceCreamCycle.ParkedName)[0];
         var button = Sprite(scene, RingButton, MenuArt.YesButton, RingAt, WidgetOrder).gameObject;
-        // Until the cycle has its own press-and-hold handler, its clip plays while the button is down.
-        var hold = button.AddComponent(new Button2D
+        cycle.AddComponent(new animat());
+        button.AddComponent(new Button2D
         {
-            OnPress = new OperationRef(cycle, nameof(HoldToPlay.Hold)),
-            OnClick = new OperationRef(cycle, nameof(HoldToPlay.Release)),
+            OnPress = new OperationRef(cycle, nameof(animat.pointerdown)),
+            OnRelease = new OperationRef(cycle, nameof(animat.pointerup)),
             Keys = [Key.B],
         });
-        cycle.AddComponent(new HoldToPlay { Button = hold });
         Text(scene, RingButton + "Label", "Hold to ring", Vector2.Zero, 0.3f, MenuArt.Cream, button, WidgetOrder + 1);
         return button;
     }

@@ -18,6 +18,9 @@ public sealed class Button2D : Component, IPressable, IOperationBindings
     /// <summary>Called as the button goes down (pedals and horns act on press, not release).</summary>
     public OperationRef OnPress;
 
+    /// <summary>Called whenever a press ends, however it ends (let go, slid off, the button hidden), for controls held down.</summary>
+    public OperationRef OnRelease;
+
     /// <summary>The hit area in world units at scale 1; zero takes the size of the object's sprite.</summary>
     public Vector2 Size;
 
@@ -72,25 +75,37 @@ public sealed class Button2D : Component, IPressable, IOperationBindings
     {
         if (!Held)
             return;
-        Held = false;
+        Release();
         if (CanPress)
             OnClick.Invoke(Runtime.Binder);
     }
 
     /// <summary>Lets go without clicking (the finger slid off).</summary>
-    public void Cancel() => Held = false;
+    public void Cancel()
+    {
+        if (Held)
+            Release();
+    }
+
+    private void Release()
+    {
+        Held = false;
+        OnRelease.Invoke(Runtime.Binder);
+    }
 
     public void CheckBindings()
     {
         OnClick.Check(Runtime.Binder, $"2D button '{gameObject.Name}'");
         OnPress.Check(Runtime.Binder, $"2D button '{gameObject.Name}'");
+        OnRelease.Check(Runtime.Binder, $"2D button '{gameObject.Name}'");
     }
 
     protected internal override void OnEnable() => PointerDispatch.Of(Runtime).Add(this);
 
     protected internal override void OnDisable()
     {
-        Held = false;
+        if (Held)
+            Release();
         PointerDispatch.Of(Runtime).Remove(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Animation;
 using ErrandTruck.Engine.Input;
@@ -21,6 +22,7 @@ internal sealed record OnFootParts(
     ChaseCamera Camera,
     GameObject DriveCanvas,
     List<GameObject> Controls,
+    GameObject Walker,
     GameObject? Cycle);
 
 /// <summary>
@@ -31,7 +33,7 @@ internal sealed record OnFootParts(
 /// </summary>
 internal static class OnFootContent
 {
-    public const string WalkerName = "DriverOnFoot";
+    public const string WalkerName = DriverOnFoot.Name;
     public const string WalkCanvasName = "WalkCanvas";
     public const string CycleCanvasName = "CycleCanvas";
     public const string SeatCanvasName = "SeatCanvas";
@@ -39,10 +41,8 @@ internal static class OnFootContent
     public const string WalkStickName = "WalkStick";
     public const string JumpButtonName = "JumpBtn";
     public const string ZonesName = "OnFootZones";
-    public const string WalkClip = "Walk";
-
     /// <summary>The walker's origin stands this high over his feet: a 1.1 m probe straight down finds the ground under him.</summary>
-    public const float OriginOverFeet = 1.0f;
+    public const float OriginOverFeet = DriverOnFoot.OriginHeight;
 
     private static readonly Rgba Pad = new(30, 34, 40, 150);
     private static readonly Rgba Go = new(46, 160, 67, 190);
@@ -52,7 +52,7 @@ internal static class OnFootContent
     public static OnFootLeg Build(Scene scene, TownPlan plan, OnFootParts parts)
     {
         var (stick, jumpButton, walkCanvas) = WalkCanvas(scene);
-        var walker = Walker(scene, stick);
+        var walker = Walker(scene, parts.Walker, stick);
         jumpButton.OnPress = new OperationRef(walker, nameof(CapsuleManController.PlayerJump));
 
         var places = OnFootPlaces.All(plan);
@@ -128,39 +128,25 @@ internal static class OnFootContent
     public const string CycleRiderName = "Rider";
     public const string CycleName = "ice cram cycle";
 
-    private static GameObject Walker(Scene scene, Joystick stick)
+    /// <summary>The driver on foot (the props' model), given his walking controller, the character's zone rule and a parcel.</summary>
+    private static GameObject Walker(Scene scene, GameObject walker, Joystick stick)
     {
-        var walker = scene.CreateObject(WalkerName);
-        var person = PersonModel.Build(walker, "Body", Rgba.Hex(0xD8382E), Rgba.Hex(0x2F3A4A), cap: Rgba.Hex(0xD8382E));
-        person.transform.LocalPosition = new Vector3(0f, -OriginOverFeet, 0f);
-        // A parcel under his arm: he is on an errand.
+        // A parcel in his hands: he is on an errand. The arms hold it while the legs walk.
         walker.CreateChild("Parcel").AddComponent(new MeshRenderer
         {
-            Model = new Model("carried parcel").Box(new Vector3(0f, 0f, 0f), new Vector3(0.42f, 0.32f, 0.36f), Rgba.Hex(0xC98B4E))
+            Model = new Model("carried parcel").Box(Vector3.Zero, new Vector3(0.42f, 0.32f, 0.36f), Rgba.Hex(0xC98B4E))
                 .Box(new Vector3(0f, 0.165f, 0f), new Vector3(0.44f, 0.02f, 0.08f), Rgba.Hex(0xE8D7A8)),
         }).transform.LocalPosition = new Vector3(0f, PersonModel.HandsHeight - OriginOverFeet, PersonModel.HandsReach);
-        walker.AddComponent(new LegacyAnimation { Clips = [StrideClip()], DefaultClip = WalkClip });
-        walker.AddComponent(new RigidBody { Mass = 70f, Constraints = RigidBodyConstraints.FreezeRotation, IsKinematic = true });
-        walker.AddComponent(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f - OriginOverFeet, 0f), Friction = 0f });
+        var body = walker.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        if (walker.GetComponent<CapsuleCollider>() is { } capsule)
+            capsule.Friction = 0f;
         var look = scene.CreateObject("LookStick").AddComponent(new Joystick { Keys = JoystickKeys.None, FollowsLeftStick = false });
         look.gameObject.SetActive(false);
         walker.AddComponent(new CapsuleManController { joystickLeft = stick, joystickRight = look });
         walker.AddComponent(new characterCollider());
         walker.AddComponent(new StrideWhileMoving());
-        walker.SetActive(false);
         return walker;
-    }
-
-    /// <summary>Arms and legs swing in a loop while the walker moves.</summary>
-    private static AnimationClip StrideClip()
-    {
-        const float swing = 28f;
-        var clip = new AnimationClip(WalkClip, AnimationWrap.Loop);
-        clip.Turn($"Body/{PersonModel.LeftLeg}", (0f, new(swing, 0f, 0f)), (0.35f, new(-swing, 0f, 0f)), (0.7f, new(swing, 0f, 0f)));
-        clip.Turn($"Body/{PersonModel.RightLeg}", (0f, new(-swing, 0f, 0f)), (0.35f, new(swing, 0f, 0f)), (0.7f, new(-swing, 0f, 0f)));
-        clip.Turn($"Body/{PersonModel.LeftArm}", (0f, new(-50f, 0f, -8f)), (0.35f, new(-62f, 0f, -8f)), (0.7f, new(-50f, 0f, -8f)));
-        clip.Turn($"Body/{PersonModel.RightArm}", (0f, new(-62f, 0f, 8f)), (0.35f, new(-50f, 0f, 8f)), (0.7f, new(-62f, 0f, 8f)));
-        return clip;
     }
 
     private static (Joystick Stick, UiButton Jump, GameObject Canvas) WalkCanvas(Scene scene)
