@@ -92,6 +92,7 @@ internal static class GameplayScene
         var cycle = props.RiddenCycle;
         var leg = OnFootContent.Build(scene, plan, new OnFootParts(truck, gamePlay, mainCamera.GetComponent<ChaseCamera>()!, canvas, controls, props.Driver, cycle));
         scene.CreateObject("OnFootGoal").AddComponent(new OnFootGoal { Leg = leg });
+        OnFootContent.PoliceOnItsRounds(plan, gamePlay, props.MilkAnimation, props.PoliceCar, props.Prisoner);
         var planeControls = PlaneControls(scene, depot);
         planeControls[1] = cycle;
         var endCameras = EndCameras(scene);

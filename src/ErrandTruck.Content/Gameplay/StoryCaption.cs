@@ -1,5 +1,6 @@
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core;
 
 namespace ErrandTruck.Content.Gameplay;
 
@@ -14,7 +15,7 @@ internal sealed class StoryCaption : Component
     {
         if (Story is null)
             return;
-        var (title, body) = Errands.ForStory(Story.SpriteId);
+        var (title, body) = Errands.ForLevel(GameManager.Instance.i_CurrentLevel, Story.SpriteId);
         if (Title is not null)
             Title.Text = title;
         if (Body is not null)

@@ -140,6 +140,37 @@ public sealed class OnFootErrandTests
         Assert.Same(truck.transform, host.Get<Game.Vehicles.ChaseCamera>("DriveMainCamera").Target);
     }
 
+    [Fact]
+    public void The_milk_run_plays_its_scene_with_the_police_passing_then_drives_on_to_the_drop_and_ends_there()
+    {
+        var run = Started(10);
+        var host = run.Host;
+        var truck = host.Get(GameWin.TruckName);
+        var pickUp = host.Get("Collider17");
+        var police = Hidden(host, "Police Animation");
+        var camera = GameplayHost.Game.go_Level5Camera!;
+        Assert.False(police.ActiveSelf);
+
+        GameplayHost.TeleportInto(truck, pickUp);
+        Assert.True(host.RunUntil(() => camera.ActiveSelf, 2f), "no milk scene at the pick-up");
+        Assert.True(host.Get<Engine.Animation.LegacyAnimation>("Milk Animation").isPlaying);
+        var countdown = GameplayHost.Game.f_Seconds;
+        Assert.True(host.RunUntil(() => police.ActiveSelf, 6f), "the police car never came by");
+        Assert.True(host.RunUntil(() => !police.ActiveSelf, 1.5f), "the police car stayed");
+        Assert.Equal(countdown, GameplayHost.Game.f_Seconds);
+
+        Assert.True(host.RunUntil(() => GameplayHost.Game.go_MainCamera!.ActiveSelf, 4f), "the drive never went on");
+        host.Seconds(0.5f);
+        Assert.False(camera.ActiveSelf);
+        Assert.True(GameplayHost.Game.b_IsTimeEnable, "the clock stays stopped after the milk scene");
+        Assert.False(truck.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.True(Vector3.Distance(pickUp.transform.Position, truck.transform.Position) > 50f, "the goal did not move on to the drop");
+        Assert.True(run.DialogX("LevelCompleteDialog") > 9f);
+
+        GameplayHost.TeleportInto(truck, pickUp);
+        Assert.True(host.RunUntil(() => run.DialogX("LevelCompleteDialog") < 0.01f, 4f), "no level-complete dialog at the drop");
+    }
+
     private static GameplayHost Started(int level)
     {
         var run = new GameplayHost(level, frameStep: 1f / 30f, alter: GameplayHost.WithoutTraffic);

@@ -20,16 +20,20 @@ internal static class OnFootRun
             truck.AddComponent(new OnFootPilot());
         var leg = truck.GetComponent<OnFootLeg>()!;
         var end = host.Runtime.Time.UnscaledTime + seconds;
+        var parked = false;
         while (host.Runtime.Time.UnscaledTime < end)
         {
             if (done())
                 return true;
-            if (leg.TryGetParking(out var parking) && leg.CanGetOut)
+            if (!parked && leg.TryGetParking(out var parking) && leg.CanGetOut)
             {
+                // Held while it is put there, so that the physics takes the new place, then let go.
                 var body = truck.GetComponent<Engine.Physics.RigidBody>()!;
                 body.IsKinematic = true;
                 truck.transform.Position = parking;
+                host.Frame();
                 body.IsKinematic = false;
+                parked = true;
             }
             if (step is null)
                 host.Frame();

@@ -164,7 +164,7 @@ public sealed class MenuSceneContractTests
         var run = new MenuRun().Open(buildIndex);
 
         var dead = run.Host.Scene!.Objects
-            .Where(o => o.GetComponent<Button2D>() is { OnClick.IsSet: false } || o.GetComponent<UiButton>() is { OnClick.IsSet: false, Clicked: null })
+            .Where(o => o.GetComponent<Button2D>() is { OnClick.IsSet: false, OnPress.IsSet: false } || o.GetComponent<UiButton>() is { OnClick.IsSet: false, OnPress.IsSet: false, Clicked: null })
             .Select(o => o.Name);
 
         Assert.Empty(dead);

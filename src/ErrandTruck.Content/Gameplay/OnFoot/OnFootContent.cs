@@ -125,6 +125,23 @@ internal static class OnFootContent
         return leg;
     }
 
+    /// <summary>Level 10's milk scene has the police car roll past near its end (the level controller's police sequence).</summary>
+    public static void PoliceOnItsRounds(TownPlan plan, GameObject gamePlay, GameObject milkScene, GameObject police, GameObject prisoner)
+    {
+        var frame = StopFrame.Of(plan, plan.Stop(OnFootPlaces.MilkStop(PoliceCue.Level)));
+        var (road, heading) = frame.OnStreet(-8f, -TownPlan.LaneOffset);
+        milkScene.AddComponent(new PoliceCue
+        {
+            Sequence = new OperationRef(gamePlay, "Second_Animation"),
+            Police = police,
+            Prisoner = prisoner,
+            Place = PlanGeometry.OnGround(road),
+            Yaw = PlanGeometry.YawOf(-heading),
+        });
+        foreach (var clip in milkScene.GetComponent<LegacyAnimation>()!.Clips)
+            clip.Event(PoliceCue.At, nameof(PoliceCue.PoliceGoesBy));
+    }
+
     public const string CycleRiderName = "Rider";
     public const string CycleName = "ice cram cycle";
 

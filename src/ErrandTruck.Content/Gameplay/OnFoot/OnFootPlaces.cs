@@ -46,12 +46,16 @@ internal static class OnFootPlaces
     public const string IceCreamScene = "Ice cream Cycle With Baby";
     public const string MilkScene = "Milk Animation";
 
-    /// <summary>How far ahead of the truck's stop, and out on the pavement from the lane's middle, a doorstep errand goes.</summary>
+    /// <summary>
+    /// How far ahead of the truck's stop a doorstep errand goes, and how far out from the middle
+    /// of the truck's lane the pavement's middle is (the lane's middle is a quarter of the road
+    /// from the kerb; the pavement starts at the kerb).
+    /// </summary>
     private const float WalkAhead = 12f;
-    private const float PavementMiddle = 6.5f;
+    private const float PavementMiddle = TownPlan.RoadWidth / 2f - TownPlan.LaneOffset + TownPlan.PavementWidth / 2f;
 
-    /// <summary>The cut-scene's cycle rides in along the kerb side of the pavement, its parent and pram beside it on the kerb, clear of the front gardens' hedges.</summary>
-    private const float SceneLine = 5.7f;
+    /// <summary>The cut-scene's cycle rides in along the kerb side of the pavement, its parent and pram beside it on the kerb.</summary>
+    private const float SceneLine = PavementMiddle - 0.6f;
 
     public static IReadOnlyList<OnFootPlace> All(TownPlan plan)
     {
@@ -69,10 +73,13 @@ internal static class OnFootPlaces
             fourth.At(72f, SceneLine), fourth.Yaw + 180f, 4, fourth.At(65f, 1.5f), ParkAt: fourth.At(58f, 0f)));
         places.Add(new OnFootPlace(8, 3, "Collider82", Seat.Cycle, fourth.At(100f, PavementMiddle), IceCreamScene,
             fourth.At(102f, SceneLine), fourth.Yaw + 180f, 3, fourth.At(95f, 1.5f)));
-        places.Add(MilkRun(plan, 9, "Collider13", "Level2Stop1", "Level4Stop1", camera: 6, SpotEnding.Camer));
-        places.Add(MilkRun(plan, 10, "Collider17", "Level7Stop2", "Level3Stop2", camera: 5, SpotEnding.Camer11));
+        places.Add(MilkRun(plan, 9, "Collider13", MilkStop(9), "Level4Stop1", camera: 6, SpotEnding.Camer));
+        places.Add(MilkRun(plan, 10, "Collider17", MilkStop(10), "Level3Stop2", camera: 5, SpotEnding.Camer11));
         return places;
     }
+
+    /// <summary>The kerb where a milk level fetches its milk: another level's stop, quiet in this one.</summary>
+    public static string MilkStop(int level) => level == 9 ? "Level2Stop1" : "Level7Stop2";
 
     /// <summary>Where level 8's ice-cream cycle waits for the driver: just past the second stage's goal.</summary>
     public static (Vector2 At, float Yaw) CycleStand(TownPlan plan)
@@ -105,7 +112,7 @@ internal static class OnFootPlaces
         var first = StopFrame.Of(plan, plan.Stop(pickUp));
         var last = StopFrame.Of(plan, plan.Stop(dropOff));
         return new OnFootPlace(level, 0, zone, Seat.Truck, first.TruckStop, MilkScene, first.At(1f, PavementMiddle),
-            first.KerbYaw + 180f, camera, first.At(8f, 1.5f), MovesTo: last.TruckStop, Ending: ending,
+            first.KerbYaw + 180f, camera, first.At(5f, -4.5f), MovesTo: last.TruckStop, Ending: ending,
             EndCamera: last.At(-12f, -4f));
     }
 }

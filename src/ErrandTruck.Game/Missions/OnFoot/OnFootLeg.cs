@@ -84,8 +84,8 @@ public sealed class OnFootLeg : Component, IBodyHold
     /// <summary>The driver gets back in only this close to the truck.</summary>
     public float BoardingDistance = 6f;
 
-    /// <summary>How far behind and above the walker, and the cycle, the camera hangs.</summary>
-    public Vector3 WalkView = new(5.5f, 2.8f, 1.3f);
+    /// <summary>How far behind and above the walker (high enough to look over the parked truck), and the cycle, the camera hangs.</summary>
+    public Vector3 WalkView = new(6f, 4.4f, 1.2f);
     public Vector3 CycleView = new(6.5f, 3.2f, 1.0f);
 
     /// <summary>How high the arrow floats over the walker's and the cycle's origin, and how large: small enough not to hide him.</summary>
@@ -282,7 +282,15 @@ public sealed class OnFootLeg : Component, IBodyHold
             offset.X = -offset.X;
         var door = Vector3.Transform(offset, transform.Rotation) + transform.Position;
         Walker.transform.Position = door;
-        Walker.transform.LocalEulerAngles = new Vector3(0f, transform.EulerAnglesWorld.Y, 0f);
+        // He steps out facing the way he is to go, with the truck at his side, not in front of the camera.
+        var yaw = transform.EulerAnglesWorld.Y;
+        if (GoalOfTheArrow() is { } ahead)
+        {
+            var to = ahead.transform.Position - door;
+            if (to.X * to.X + to.Z * to.Z > 1f)
+                yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        }
+        Walker.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         Walker.SetActive(true);
         if (Walker.GetComponent<RigidBody>() is { } body)
         {
