@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Gameplay;
 using ErrandTruck.Content.Gameplay.OnFoot;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Physics;
@@ -133,7 +134,7 @@ public sealed class OnFootErrandTests
         walker.transform.Position = truck.transform.Position + truck.transform.Right * 2.5f + new Vector3(0f, -1.5f, 0f);
         host.Frames(2);
         Assert.Equal("Get in", host.Get<UiButton>(OnFootContent.SeatButtonName).Label);
-        host.TapKey(Key.E);
+        host.Press(OnFootContent.SeatButtonName);
         host.Frame();
         Assert.Equal(Seat.Truck, leg.Seat);
         Assert.False(walker.ActiveSelf);
@@ -169,6 +170,38 @@ public sealed class OnFootErrandTests
 
         GameplayHost.TeleportInto(truck, pickUp);
         Assert.True(host.RunUntil(() => run.DialogX("LevelCompleteDialog") < 0.01f, 4f), "no level-complete dialog at the drop");
+    }
+
+    [Fact]
+    public void In_level_eights_last_stage_the_cycles_hold_buttons_ride_it_and_the_map_follows_the_rider()
+    {
+        var run = Started(8);
+        var host = run.Host;
+        // What the second stage's cut-scene leaves: its group shown, the third stage begun.
+        host.Scene!.FindAll("Level82")[0].SetActive(true);
+        GameplayHost.Game.i = 3;
+        host.Frames(2);
+        var leg = Leg(host);
+        Assert.Equal(Seat.Cycle, leg.Seat);
+        var cycle = leg.Cycle!.transform;
+        var start = cycle.Position;
+        var facing = cycle.EulerAnglesWorld.Y;
+
+        host.HoldControl("CyclePedal");
+        host.Seconds(2f);
+        Assert.InRange(Vector3.Distance(cycle.Position, start), 3f, 5f);
+        host.HoldKey(Key.D);
+        host.Seconds(0.5f);
+        host.ReleaseKey(Key.D);
+        Assert.True(cycle.EulerAnglesWorld.Y - facing is > 5f or < -355f, "holding D did not steer the cycle to the right");
+        host.ReleaseControl("CyclePedal");
+        var stopped = cycle.Position;
+        host.Seconds(1f);
+        Assert.True(Vector3.Distance(cycle.Position, stopped) < 0.3f, "the cycle rolls on with the pedal let go");
+
+        var map = host.Scene!.Objects.Select(o => o.GetComponent<MiniMapFollow>()).Single(m => m is not null)!;
+        Assert.Equal(cycle.Position.X, map.transform.Position.X, 0.01f);
+        Assert.Equal(cycle.Position.Z, map.transform.Position.Z, 0.01f);
     }
 
     private static GameplayHost Started(int level)
