@@ -72,6 +72,7 @@ public sealed class CutSceneSpot : Component, ITriggerListener
         // The cut-scene has handed the level back: the goal moves on to the level's last place.
         transform.Position = next;
         _moved = true;
+        Marker?.SetActive(true);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -91,8 +92,8 @@ public sealed class CutSceneSpot : Component, ITriggerListener
     public void Play()
     {
         _played = true;
-        if (MovesTo is null)
-            Marker?.SetActive(false);
+        // Out of the cut-scene's picture; a goal that moves on shows it again at its next place.
+        Marker?.SetActive(false);
         Leg?.BeginCutScene();
         if (Parts.Find(SceneObject) is { } scene)
         {
