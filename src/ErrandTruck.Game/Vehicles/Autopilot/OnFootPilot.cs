@@ -13,7 +13,8 @@ namespace ErrandTruck.Game.Vehicles.Autopilot;
 /// way the guidance arrow points, turning first and then going straight, jumps when it is stuck,
 /// and rides the ice-cream cycle with its hold buttons' states the same way. A player's hands do
 /// the same: the stick and the cycle's buttons are the controls, nothing is moved for it. Watching
-/// the demo, a player who presses a key of the walk once the errand goes on foot takes it over.
+/// the demo, a player who presses a key of the walk or touches the screen once the errand goes on
+/// foot takes it over.
 /// </summary>
 public sealed class OnFootPilot : Component
 {
@@ -73,6 +74,9 @@ public sealed class OnFootPilot : Component
     {
         if (_playerTookOver || _leg!.Seat == Seat.Truck && !_leg.CanGetOut)
             return _playerTookOver;
+        // A finger (the mouse) on the screen's controls counts as much as a key.
+        if (Input.PointerPressed)
+            _playerTookOver = true;
         foreach (var key in PlayerKeys)
         {
             if (Input.GetKey(key))
