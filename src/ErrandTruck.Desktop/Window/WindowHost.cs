@@ -3,6 +3,8 @@ using ErrandTruck.Desktop.Audio;
 using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Core.Config;
 using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Window;
@@ -41,16 +43,12 @@ public sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(_options.VerboseGraphics ? TraceLogLevel.Info : TraceLogLevel.Error);
         _appliedVSync = _runtime.Time.VSync;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_appliedVSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowOptions.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Could not open a window: no display is available (on a machine without a desktop, run under xvfb-run -a).");
+        var preference = GameConfig.For(_runtime).Render;
+        // Left to the game, the window opens plain: a slow machine then never pays for a second window.
+        if (!OpenWindow(preference.AntiAliasing ?? false))
             return 1;
-        }
+        if (!ChooseQuality(preference))
+            return 1;
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -92,6 +90,44 @@ public sealed class WindowHost
             Renderer = null;
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Anti-aliasing and draw distance for the run: what the player set in game.json, the rest from
+    /// a quick test draw. Smoothing is a property of the window, so a machine quick enough for it
+    /// gets the window opened again with it. False when that second window cannot be opened.
+    /// </summary>
+    private bool ChooseQuality(RenderPreference preference)
+    {
+        var clock = Stopwatch.StartNew();
+        var antiAliasing = preference.AntiAliasing ?? false;
+        double? cost = preference.NeedsMeasurement ? QualityProbe.MeasureFrameMs() : null;
+        var choice = RenderQualityChoice.Choose(preference, cost, measuredWithAntiAliasing: antiAliasing);
+        if (choice.AntiAliasing != antiAliasing)
+        {
+            Raylib.CloseWindow();
+            if (!OpenWindow(choice.AntiAliasing))
+                return false;
+        }
+        choice.ApplyTo(_runtime);
+        var measured = cost is { } ms ? $" (a busy test draw took {ms:F1} ms; choosing took {clock.Elapsed.TotalMilliseconds:F0} ms)" : "";
+        _log.Info($"Picture: anti-aliasing {(choice.AntiAliasing ? "on" : "off")}, draw distance {choice.DrawDistance:F0} m{measured}.");
+        return true;
+    }
+
+    private bool OpenWindow(bool antiAliasing)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (antiAliasing)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (_appliedVSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, WindowOptions.Title);
+        if (Raylib.IsWindowReady())
+            return true;
+        Console.Error.WriteLine("Could not open a window: no display is available (on a machine without a desktop, run under xvfb-run -a).");
+        return false;
     }
 
     private int Loop(Func<bool> interrupted)

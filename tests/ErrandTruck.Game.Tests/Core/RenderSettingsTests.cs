@@ -71,6 +71,9 @@ public sealed class RenderSettingsTests : IDisposable
     // without it (the player switched it off), a cost counts as it stands.
     [InlineData(null, null, 30.0, true, false, RenderQuality.DefaultDrawDistance)]
     [InlineData(false, null, 30.0, false, false, RenderQualityChoice.ShortDrawDistance)]
+    // Measured without it (the window opens plain while the choice is open), the smoothing is added on where it still fits.
+    [InlineData(null, null, 5.0, false, true, RenderQuality.DefaultDrawDistance)]
+    [InlineData(null, null, 7.0, false, false, RenderQuality.DefaultDrawDistance)]
     // What the player set always wins over the measurement.
     [InlineData(true, null, 90.0, true, true, RenderQualityChoice.ShortestDrawDistance)]
     [InlineData(null, 500f, 90.0, true, false, 500f)]

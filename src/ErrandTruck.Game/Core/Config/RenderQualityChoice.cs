@@ -16,7 +16,7 @@ public sealed record RenderQualityChoice(bool AntiAliasing, float DrawDistance)
     /// <summary>Up to this test-draw cost, in milliseconds, smoothing the edges still leaves a fluid game.</summary>
     public const double AntiAliasingBudgetMs = 8.0;
 
-    /// <summary>Beyond these costs (without smoothing) the far streets are the next thing to give up.</summary>
+    /// <summary>Beyond these costs (with the smoothing as chosen) the far streets are the next thing to give up.</summary>
     public const double ShortDistanceFromMs = 24.0;
     public const double ShortestDistanceFromMs = 48.0;
 
@@ -33,11 +33,13 @@ public sealed record RenderQualityChoice(bool AntiAliasing, float DrawDistance)
         if (busyFrameMs is not { } cost)
             return new(preference.AntiAliasing ?? true, preference.DrawDistance ?? RenderQuality.DefaultDrawDistance);
 
-        var antiAliasing = preference.AntiAliasing ?? cost <= AntiAliasingBudgetMs;
-        // The distance goes by what a frame costs with the smoothing as it will be.
-        var plain = measuredWithAntiAliasing && !antiAliasing ? cost * (1.0 - AntiAliasingShare) : cost;
-        var distance = preference.DrawDistance ?? (plain >= ShortestDistanceFromMs ? ShortestDrawDistance
-            : plain >= ShortDistanceFromMs ? ShortDrawDistance
+        // One measurement, with or without the smoothing, gives both costs by its share of a frame.
+        var smoothed = measuredWithAntiAliasing ? cost : cost / (1.0 - AntiAliasingShare);
+        var plain = measuredWithAntiAliasing ? cost * (1.0 - AntiAliasingShare) : cost;
+        var antiAliasing = preference.AntiAliasing ?? smoothed <= AntiAliasingBudgetMs;
+        var frame = antiAliasing ? smoothed : plain;
+        var distance = preference.DrawDistance ?? (frame >= ShortestDistanceFromMs ? ShortestDrawDistance
+            : frame >= ShortDistanceFromMs ? ShortDrawDistance
             : RenderQuality.DefaultDrawDistance);
         return new(antiAliasing, distance);
     }
