@@ -136,6 +136,16 @@ public sealed class WindowHost
         var screenshot = _options.ScreenshotPath is { } path ? new Screenshot(path) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var stats = new StatsOverlay { Visible = _options.ShowStats };
+        var renderer = Renderer!;
+        void DrawStats() => stats.Draw(renderer.Stats);
+        void DrawStatsAndCapture()
+        {
+            stats.Draw(renderer.Stats);
+            screenshot!.Capture();
+        }
+        Action showStats = DrawStats;
+        Action showStatsAndCapture = DrawStatsAndCapture;
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || _runtime.QuitRequested || interrupted())
@@ -145,6 +155,8 @@ public sealed class WindowHost
             var now = clock.Elapsed;
             var elapsed = (float)(now - last).TotalSeconds;
             last = now;
+            if (frame > 1)
+                stats.CountFrame(elapsed);
             var step = frame == 1 ? 1f / 60f : Math.Clamp(elapsed, 0f, MaxFrameStep);
 
             _runtime.BeginInput();
@@ -152,8 +164,10 @@ public sealed class WindowHost
             input.Read(_runtime.Input, frame);
             if (WindowShortcuts.TakeFullscreenToggle(_runtime.Input))
                 Raylib.ToggleBorderlessWindowed();
+            if (WindowShortcuts.TakeStatsToggle(_runtime.Input))
+                stats.Visible = !stats.Visible;
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
-            Renderer!.BeforePresent = shootNow ? screenshot!.Capture : null;
+            renderer.BeforePresent = shootNow ? showStatsAndCapture : showStats;
             _runtime.RunFrame(step);
             _runtime.Audio.Update();
             AfterFrame?.Invoke(frame);
