@@ -5,18 +5,31 @@ using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.FrameCost;
 using Raylib_cs;
 
-// The frame-cost harness: one window, three runs of the real frame loop, each timed over a few
-// hundred frames; then level 1 played in the real program, for its peak memory. Run it under a
-// virtual display with `xvfb-run -a dotnet run -c Release --project bench/ErrandTruck.FrameCost`
-// (add `-- --gameplay-only` for the level's memory alone).
+// The frame-cost harness: one window, runs of the real frame loop, each timed over a few hundred
+// frames after a warm-up: the empty window, the synthetic town drawn two ways, then the game's own
+// main menu, selection screen and level 2 driven by the autopilot; then level 1 played in the
+// real program, for its peak memory. Run it under a virtual display with
+// `xvfb-run -a dotnet run -c Release --project bench/ErrandTruck.FrameCost`; add `-- --real-only`
+// for the empty window and the game's scenes alone (a minute), `-- --gameplay-only` for the
+// level's memory alone, `-- --no-msaa` to time without anti-aliasing.
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 300;
+const float Step = 1f / 60f;
 const double Megabyte = 1024.0 * 1024.0;
+
+var realOnly = args.Contains("--real-only");
+var msaa = !args.Contains("--no-msaa");
+var unknown = args.Where(a => a is not ("--real-only" or "--gameplay-only" or "--no-msaa")).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"unknown option '{unknown[0]}': the harness takes --real-only, --gameplay-only and --no-msaa");
+    return 2;
+}
 
 if (!args.Contains("--gameplay-only"))
 {
-    var frameCost = MeasureFrameCost();
-    if (frameCost != 0)
+    var frameCost = MeasureFrameCost(realOnly, msaa);
+    if (frameCost != 0 || realOnly)
         return frameCost;
 }
 
@@ -31,10 +44,10 @@ var verdict = peak <= GameplayLevelRun.BudgetKilobytes ? "within" : "OVER";
 Console.WriteLine($"gameplay level {GameplayLevelRun.Level} in a window, the real program over {GameplayLevelRun.Frames} frames: peak resident memory {peak:N0} kB ({peak / 1024.0:F0} MiB), {verdict} the budget of {GameplayLevelRun.BudgetKilobytes:N0} kB");
 return 0;
 
-static int MeasureFrameCost()
+static int MeasureFrameCost(bool realOnly, bool msaa)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-    Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+    Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
     Raylib.InitWindow(1280, 720, "ErrandTruck frame cost");
     if (!Raylib.IsWindowReady())
     {
@@ -43,58 +56,117 @@ static int MeasureFrameCost()
     }
     Raylib.SetTargetFPS(0);
 
-    var runs = new List<RunResult>
+    var runs = new List<RunResult> { MeasureBench("empty window with HUD text", BenchScenes.Empty, merge: true) };
+    if (!realOnly)
     {
-        Measure("empty window with HUD text", BenchScenes.Empty, merge: true),
-        Measure($"{BenchScenes.StaticBoxes:N0} static + {BenchScenes.MovingObjects} moving, our renderer", BenchScenes.Town, merge: true),
-        Measure($"{BenchScenes.StaticBoxes:N0} static + {BenchScenes.MovingObjects} moving, one call per object", BenchScenes.Town, merge: false),
-    };
+        runs.Add(MeasureBench($"{BenchScenes.StaticBoxes:N0} static + {BenchScenes.MovingObjects} moving, our renderer", BenchScenes.Town, merge: true));
+        runs.Add(MeasureBench($"{BenchScenes.StaticBoxes:N0} static + {BenchScenes.MovingObjects} moving, one call per object", BenchScenes.Town, merge: false));
+    }
+    var failure = MeasureGame(runs);
     Raylib.CloseWindow();
 
     var empty = runs[0];
     Console.WriteLine();
-    Console.WriteLine($"{"run",-52} {"draws/frame",11} {"mean ms",9} {"p95 ms",8} {"vs empty",9} {"alloc B/frame",14}");
+    Console.WriteLine($"anti-aliasing {(msaa ? "on (4x)" : "off")}, 1280x720, uncapped, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
+    Console.WriteLine($"{"run",-52} {"draws/frame",11} {"triangles",10} {"mean ms",9} {"p95 ms",8} {"p95/mean",9} {"vs empty",9} {"alloc B/frame",14}");
     foreach (var run in runs)
-        Console.WriteLine($"{run.Name,-52} {run.DrawCalls,11} {run.MeanMs,9:F3} {run.P95Ms,8:F3} {run.MeanMs / empty.MeanMs,8:F2}x {run.AllocatedPerFrame,14:F0}");
-    var (ours, plain) = (runs[1], runs[2]);
-    Console.WriteLine();
-    Console.WriteLine($"our renderer vs the plain way: {ours.MeanMs / plain.MeanMs:F3}x the frame cost, {(double)ours.DrawCalls / plain.DrawCalls:F4}x the draw calls ({plain.MeanMs / ours.MeanMs:F1} times faster)");
+        Console.WriteLine($"{run.Name,-52} {run.DrawCalls,11} {run.Triangles,10:N0} {run.MeanMs,9:F3} {run.P95Ms,8:F3} {run.P95Ms / run.MeanMs,8:F2}x {run.MeanMs / empty.MeanMs,8:F2}x {run.AllocatedPerFrame,14:F0}");
+    if (!realOnly)
+    {
+        var (ours, plain) = (runs[1], runs[2]);
+        Console.WriteLine();
+        Console.WriteLine($"our renderer vs the plain way: {ours.MeanMs / plain.MeanMs:F3}x the frame cost, {(double)ours.DrawCalls / plain.DrawCalls:F4}x the draw calls ({plain.MeanMs / ours.MeanMs:F1} times faster)");
+    }
     Console.WriteLine($"peak memory of the harness (working set): {Process.GetCurrentProcess().PeakWorkingSet64 / Megabyte:F0} MB");
+    if (failure is not null)
+    {
+        Console.Error.WriteLine(failure);
+        return 1;
+    }
     return 0;
 }
 
-static RunResult Measure(string name, int scene, bool merge)
+static RunResult MeasureBench(string name, int scene, bool merge)
 {
     var log = new DebugLog();
     var runtime = new GameRuntime(BenchScenes.Catalog(), log: log);
     using var renderer = new RaylibRenderer(log, merge);
     runtime.Renderer = renderer;
     runtime.Scenes.LoadNow(scene);
-    const float step = 1f / 60f;
     for (var k = 0; k < WarmUpFrames; k++)
-        Frame(runtime, step);
+        Frame(runtime);
+    var result = Time(name, runtime, renderer, () => true);
+    runtime.Renderer = null;
+    return result;
+}
 
+// The game's scenes, in one run of the game as a player meets them; a one-line reason when the level would not drive.
+static string? MeasureGame(List<RunResult> runs)
+{
+    using var game = new RealScenes();
+    var runtime = game.Runtime;
+    using var renderer = new RaylibRenderer(runtime.Log, mergeScenery: true);
+    runtime.Renderer = renderer;
+    try
+    {
+        game.LoadMainMenu();
+        WarmUp(runtime);
+        runs.Add(Time("main menu", runtime, renderer, () => true));
+        game.LoadSelection();
+        WarmUp(runtime);
+        runs.Add(Time("selection screen", runtime, renderer, () => true));
+        if (!game.StartDrivenLevel(() => Frame(runtime), Step))
+            return $"level {RealScenes.DrivenLevel}: the autopilot never got past the story panel";
+        WarmUp(runtime);
+        var driving = Time($"level {RealScenes.DrivenLevel} driven by the autopilot", runtime, renderer, () => game.StillDriving);
+        runs.Add(driving);
+        return driving.Frames < MeasuredFrames ? $"level {RealScenes.DrivenLevel} ended after {driving.Frames} measured frames" : null;
+    }
+    finally
+    {
+        runtime.Renderer = null;
+    }
+}
+
+static void WarmUp(GameRuntime runtime)
+{
+    for (var k = 0; k < WarmUpFrames; k++)
+        Frame(runtime);
+}
+
+// Times up to MeasuredFrames frames (fewer if the scene stops going on), with the most draw calls and triangles of any one frame.
+static RunResult Time(string name, GameRuntime runtime, RaylibRenderer renderer, Func<bool> goesOn)
+{
     var times = new double[MeasuredFrames];
     var clock = new Stopwatch();
+    var (draws, triangles, frames) = (0, 0, 0);
     var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-    var draws = 0;
-    for (var k = 0; k < MeasuredFrames; k++)
+    while (frames < MeasuredFrames && goesOn())
     {
         clock.Restart();
-        Frame(runtime, step);
-        times[k] = clock.Elapsed.TotalMilliseconds;
+        Frame(runtime);
+        times[frames++] = clock.Elapsed.TotalMilliseconds;
         draws = Math.Max(draws, renderer.Stats.DrawCalls);
+        triangles = Math.Max(triangles, renderer.Stats.Triangles);
     }
     var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-    runtime.Renderer = null;
-    Array.Sort(times);
-    return new RunResult(name, draws, times.Average(), times[(int)(MeasuredFrames * 0.95)], allocated / (double)MeasuredFrames);
+    var measured = times.AsSpan(0, Math.Max(frames, 1));
+    measured.Sort();
+    return new RunResult(name, frames, draws, triangles, Average(measured), measured[(int)(measured.Length * 0.95)], allocated / (double)Math.Max(frames, 1));
 }
 
-static void Frame(GameRuntime runtime, float step)
+static double Average(Span<double> values)
+{
+    var sum = 0.0;
+    foreach (var value in values)
+        sum += value;
+    return sum / values.Length;
+}
+
+static void Frame(GameRuntime runtime)
 {
     runtime.BeginInput();
-    runtime.RunFrame(step);
+    runtime.RunFrame(Step);
 }
 
-internal sealed record RunResult(string Name, int DrawCalls, double MeanMs, double P95Ms, double AllocatedPerFrame);
+internal sealed record RunResult(string Name, int Frames, int DrawCalls, int Triangles, double MeanMs, double P95Ms, double AllocatedPerFrame);

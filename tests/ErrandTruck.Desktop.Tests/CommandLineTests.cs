@@ -101,7 +101,7 @@ public sealed class CommandLineTests
         var result = game.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--scene", "--level", "--settings", "--size", "--fullscreen", "--frames", "--screenshot", "--headless" })
+        foreach (var option in new[] { "--scene", "--level", "--settings", "--size", "--fullscreen", "--frames", "--screenshot", "--headless", "--stats" })
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
     }
 

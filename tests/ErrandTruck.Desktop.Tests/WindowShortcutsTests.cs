@@ -58,6 +58,29 @@ public sealed class WindowShortcutsTests
     }
 
     /// <summary>One desktop frame: the keys held, the window's shortcuts, then the game's frame. Returns the toggles asked for.</summary>
+    [Fact]
+    public void F3_shows_and_hides_the_frame_numbers_once_per_press_and_is_the_windows_alone()
+    {
+        var host = new HeadlessHost(GameScenes.AddTo(new SceneCatalog()), new MemorySettingsStore());
+        host.Load(GameScenes.MainMenu);
+        host.Seconds(1.5f);
+        var toggles = 0;
+        var runtime = host.Runtime;
+
+        for (var frame = 0; frame < 12; frame++)
+        {
+            runtime.BeginInput();
+            runtime.Input.SetKey(Key.F3, frame is < 5 or (> 7 and < 10));
+            if (WindowShortcuts.TakeStatsToggle(runtime.Input))
+                toggles++;
+            Assert.False(runtime.Input.GetKeyDown(Key.F3));
+            runtime.RunFrame(host.FrameStep);
+        }
+
+        Assert.Equal(2, toggles);
+        Assert.Equal(GameScenes.MainMenu, host.Scene!.BuildIndex);
+    }
+
     private static int WindowFrame(HeadlessHost host, Key[] held)
     {
         var runtime = host.Runtime;

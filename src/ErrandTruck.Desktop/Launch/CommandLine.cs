@@ -39,11 +39,12 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Echo the game's log to the terminal." };
+    private static readonly Option<bool> StatsOption = new("--stats") { Description = "Show the frame time, draw calls and triangles in a corner (F3 shows and hides them)." };
 
     public static RootCommand Build() => new("ErrandTruck: drive the delivery truck through the town's errands before the clock runs out.")
     {
         SceneOption, LevelOption, SettingsOption, SizeOption, FullscreenOption, FramesOption,
-        ScreenshotOption, HeadlessOption, ClickOption, AutopilotOption, VerboseOption,
+        ScreenshotOption, HeadlessOption, ClickOption, AutopilotOption, VerboseOption, StatsOption,
     };
 
     /// <summary>
@@ -84,6 +85,7 @@ public static class CommandLine
                 ScreenshotPath = result.GetValue(ScreenshotOption) is { } shot ? PngPath(shot) : null,
                 Headless = result.GetValue(HeadlessOption),
                 Verbose = result.GetValue(VerboseOption),
+                ShowStats = result.GetValue(StatsOption),
                 Autopilot = result.GetResult(AutopilotOption) is not null,
                 Driver = Driver(result.GetValue(AutopilotOption)),
                 Clicks = (result.GetValue(ClickOption) ?? []).Select(Click).ToList(),

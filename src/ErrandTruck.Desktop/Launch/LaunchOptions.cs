@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
     public bool Autopilot { get; init; }
+    public bool ShowStats { get; init; }
 
     /// <summary>Who drives when <see cref="Autopilot"/> is on.</summary>
     public LevelDriver Driver { get; init; }
@@ -35,5 +36,6 @@ public sealed record LaunchOptions
         ScreenshotFrame = ScreenshotFrame,
         Clicks = Clicks.Count > 0 ? new ScriptedClicks(Clicks) : null,
         VerboseGraphics = Verbose,
+        ShowStats = ShowStats,
     };
 }

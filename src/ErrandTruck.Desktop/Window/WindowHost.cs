@@ -3,6 +3,8 @@ using ErrandTruck.Desktop.Audio;
 using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Core.Config;
 using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Window;
@@ -41,16 +43,12 @@ public sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(_options.VerboseGraphics ? TraceLogLevel.Info : TraceLogLevel.Error);
         _appliedVSync = _runtime.Time.VSync;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_appliedVSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowOptions.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Could not open a window: no display is available (on a machine without a desktop, run under xvfb-run -a).");
+        var preference = GameConfig.For(_runtime).Render;
+        // Left to the game, the window opens plain: a slow machine then never pays for a second window.
+        if (!OpenWindow(preference.AntiAliasing ?? false))
             return 1;
-        }
+        if (!ChooseQuality(preference))
+            return 1;
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -94,12 +92,60 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>
+    /// Anti-aliasing and draw distance for the run: what the player set in game.json, the rest from
+    /// a quick test draw. Smoothing is a property of the window, so a machine quick enough for it
+    /// gets the window opened again with it. False when that second window cannot be opened.
+    /// </summary>
+    private bool ChooseQuality(RenderPreference preference)
+    {
+        var clock = Stopwatch.StartNew();
+        var antiAliasing = preference.AntiAliasing ?? false;
+        double? cost = preference.NeedsMeasurement ? QualityProbe.MeasureFrameMs() : null;
+        var choice = RenderQualityChoice.Choose(preference, cost, measuredWithAntiAliasing: antiAliasing);
+        if (choice.AntiAliasing != antiAliasing)
+        {
+            Raylib.CloseWindow();
+            if (!OpenWindow(choice.AntiAliasing))
+                return false;
+        }
+        choice.ApplyTo(_runtime);
+        var measured = cost is { } ms ? $" (a busy test draw took {ms:F1} ms; choosing took {clock.Elapsed.TotalMilliseconds:F0} ms)" : "";
+        _log.Info($"Picture: anti-aliasing {(choice.AntiAliasing ? "on" : "off")}, draw distance {choice.DrawDistance:F0} m{measured}.");
+        return true;
+    }
+
+    private bool OpenWindow(bool antiAliasing)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (antiAliasing)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (_appliedVSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, WindowOptions.Title);
+        if (Raylib.IsWindowReady())
+            return true;
+        Console.Error.WriteLine("Could not open a window: no display is available (on a machine without a desktop, run under xvfb-run -a).");
+        return false;
+    }
+
     private int Loop(Func<bool> interrupted)
     {
         var input = new RaylibInput(_options.Clicks);
         var screenshot = _options.ScreenshotPath is { } path ? new Screenshot(path) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var stats = new StatsOverlay { Visible = _options.ShowStats };
+        var renderer = Renderer!;
+        void DrawStats() => stats.Draw(renderer.Stats);
+        void DrawStatsAndCapture()
+        {
+            stats.Draw(renderer.Stats);
+            screenshot!.Capture();
+        }
+        Action showStats = DrawStats;
+        Action showStatsAndCapture = DrawStatsAndCapture;
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || _runtime.QuitRequested || interrupted())
@@ -109,6 +155,8 @@ public sealed class WindowHost
             var now = clock.Elapsed;
             var elapsed = (float)(now - last).TotalSeconds;
             last = now;
+            if (frame > 1)
+                stats.CountFrame(elapsed);
             var step = frame == 1 ? 1f / 60f : Math.Clamp(elapsed, 0f, MaxFrameStep);
 
             _runtime.BeginInput();
@@ -116,8 +164,10 @@ public sealed class WindowHost
             input.Read(_runtime.Input, frame);
             if (WindowShortcuts.TakeFullscreenToggle(_runtime.Input))
                 Raylib.ToggleBorderlessWindowed();
+            if (WindowShortcuts.TakeStatsToggle(_runtime.Input))
+                stats.Visible = !stats.Visible;
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
-            Renderer!.BeforePresent = shootNow ? screenshot!.Capture : null;
+            renderer.BeforePresent = shootNow ? showStatsAndCapture : showStats;
             _runtime.RunFrame(step);
             _runtime.Audio.Update();
             AfterFrame?.Invoke(frame);

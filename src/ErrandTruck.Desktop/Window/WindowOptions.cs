@@ -22,6 +22,9 @@ public sealed record WindowOptions
     /// <summary>Raylib's own log lines on the terminal (for --verbose).</summary>
     public bool VerboseGraphics { get; init; }
 
+    /// <summary>Show the frame time, draw calls and triangles in a corner from the start (F3 toggles them).</summary>
+    public bool ShowStats { get; init; }
+
     /// <summary>Merge static scenery (off draws everything one part at a time).</summary>
     public bool MergeScenery { get; init; } = true;
 }

@@ -3,7 +3,8 @@ using ErrandTruck.Engine.Input;
 namespace ErrandTruck.Desktop.Window;
 
 /// <summary>
-/// The window's own key combinations: F11 and Alt+Enter switch full screen on and off. A key the
+/// The window's own key combinations: F11 and Alt+Enter switch full screen on and off, F3 the
+/// frame-cost numbers in the corner. A key the
 /// window takes is claimed until it is let go, so that no on-screen control hears it as well
 /// (Enter is also Play, and the consent's Accept).
 /// </summary>
@@ -24,5 +25,14 @@ internal static class WindowShortcuts
             toggle = true;
         }
         return toggle;
+    }
+
+    /// <summary>Whether F3 went down this frame, asking for the frame-cost numbers to be shown or hidden; the key is then the window's.</summary>
+    public static bool TakeStatsToggle(InputState input)
+    {
+        if (!input.GetKeyDown(Key.F3))
+            return false;
+        input.ClaimKey(Key.F3);
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using ErrandTruck.Engine;
+using ErrandTruck.Game.Core.Config;
 
 namespace ErrandTruck.Game.Core;
 
@@ -9,6 +10,9 @@ namespace ErrandTruck.Game.Core;
 /// </summary>
 public sealed record GameConfig(GamePages Pages, int FrameRateCap)
 {
+    /// <summary>Anti-aliasing and draw distance as the player set them; "auto" is measured at start-up.</summary>
+    public RenderPreference Render { get; init; } = RenderPreference.Auto;
+
     /// <summary>The run's configuration, or the shipped defaults when the program installed none.</summary>
     public static GameConfig For(GameRuntime runtime)
     {

@@ -34,6 +34,9 @@ public static class GameConfigFile
     private const string OtherGameKey = "otherGame";
     private const string PublisherKey = "publisher";
     private const string PrivacyPolicyKey = "privacyPolicy";
+    private const string AntiAliasingKey = "antiAliasing";
+    private const string DrawDistanceKey = "drawDistance";
+    private const string AutoValue = "auto";
 
     private static readonly Lazy<GameConfig> ShippedDefaults = new(ReadShippedDefaults);
 
@@ -56,6 +59,7 @@ public static class GameConfigFile
         ArgumentNullException.ThrowIfNull(defaults);
         var pages = defaults.Pages;
         var cap = defaults.FrameRateCap;
+        var render = defaults.Render;
         var usable = JsonConfigFile.ReadObject(json, What, source, warn, property =>
         {
             switch (property.Name)
@@ -66,12 +70,18 @@ public static class GameConfigFile
                 case FrameRateCapKey:
                     cap = ReadFrameRateCap(property, defaults.FrameRateCap, source, warn);
                     break;
+                case AntiAliasingKey:
+                    render = render with { AntiAliasing = ReadAntiAliasing(property, render.AntiAliasing, source, warn) };
+                    break;
+                case DrawDistanceKey:
+                    render = render with { DrawDistance = ReadDrawDistance(property, render.DrawDistance, source, warn) };
+                    break;
                 default:
-                    warn($"{What} '{source}' have no setting \"{property.Name}\" (known: {PagesKey}, {FrameRateCapKey}); it is ignored.");
+                    warn($"{What} '{source}' have no setting \"{property.Name}\" (known: {PagesKey}, {FrameRateCapKey}, {AntiAliasingKey}, {DrawDistanceKey}); it is ignored.");
                     break;
             }
         });
-        return usable ? new GameConfig(pages, cap) : defaults;
+        return usable ? new GameConfig(pages, cap) { Render = render } : defaults;
     }
 
     private static GamePages ReadPages(JsonProperty property, GamePages defaults, string source, Action<string> warn)
@@ -132,6 +142,36 @@ public static class GameConfigFile
         warn($"{What} '{source}': \"{FrameRateCapKey}\" must be a whole number from {MinFrameRateCap} to {MaxFrameRateCap}, not {property.Value.GetRawText()}; using {fallback}.");
         return fallback;
     }
+
+    private static bool? ReadAntiAliasing(JsonProperty property, bool? fallback, string source, Action<string> warn)
+    {
+        switch (property.Value.ValueKind)
+        {
+            case JsonValueKind.True:
+                return true;
+            case JsonValueKind.False:
+                return false;
+            case JsonValueKind.String when property.Value.ValueEquals(AutoValue):
+                return null;
+            default:
+                warn($"{What} '{source}': \"{AntiAliasingKey}\" must be true, false or \"{AutoValue}\", not {Shortened(property.Value.GetRawText())}; using {Shown(fallback)}.");
+                return fallback;
+        }
+    }
+
+    private static float? ReadDrawDistance(JsonProperty property, float? fallback, string source, Action<string> warn)
+    {
+        if (property.Value.ValueKind == JsonValueKind.String && property.Value.ValueEquals(AutoValue))
+            return null;
+        if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetSingle(out var metres)
+            && metres is >= RenderPreference.MinDrawDistance and <= RenderPreference.MaxDrawDistance)
+            return metres;
+        warn($"{What} '{source}': \"{DrawDistanceKey}\" must be \"{AutoValue}\" or metres from {RenderPreference.MinDrawDistance:F0} to {RenderPreference.MaxDrawDistance:F0}, not {Shortened(property.Value.GetRawText())}; using {Shown(fallback)}.");
+        return fallback;
+    }
+
+    private static string Shown<T>(T? value) where T : struct =>
+        value is { } set ? Convert.ToString(set, System.Globalization.CultureInfo.InvariantCulture)!.ToLowerInvariant() : $"\"{AutoValue}\"";
 
     // The shipped file is part of the build; a fault in it is ours, so it stops the game at once
     // with the reason rather than opening pages nobody chose.

@@ -80,6 +80,11 @@ public sealed class GameConfigFileTests : IDisposable
     [InlineData("""{ "frameRateCap": 59.5 }""", "\"frameRateCap\"")]
     [InlineData("""{ "frameRateCap": "60" }""", "\"frameRateCap\"")]
     [InlineData("""{ "frameRate": 60 }""", "\"frameRate\"")]
+    [InlineData("""{ "antiAliasing": "maybe" }""", "\"antiAliasing\"")]
+    [InlineData("""{ "antiAliasing": 1 }""", "\"antiAliasing\"")]
+    [InlineData("""{ "drawDistance": 20 }""", "\"drawDistance\"")]
+    [InlineData("""{ "drawDistance": 5000 }""", "\"drawDistance\"")]
+    [InlineData("""{ "drawDistance": "far" }""", "\"drawDistance\"")]
     public void A_value_that_cannot_be_used_gives_one_warning_naming_it_and_keeps_its_default(string json, string named)
     {
         var log = new DebugLog();
