@@ -62,8 +62,6 @@ internal static class BuildingModels
             SideGableRoof(model, w, d, h, roof, walls);
         else
             GableRoof(model, w, d, h, roof, walls);
-        // Far away a house is its walls and its roof.
-        model.WithShellFar(model.Parts.Count);
         var front = d / 2f + 0.04f;
         var doorX = style % 2 == 0 ? -w * 0.22f : w * 0.22f;
         model.Box(new(doorX, 1.05f, front), new(1.0f, 2.1f, 0.08f), style % 4 == 0 ? Rgba.Hex(0x2F5D8A) : Door);
@@ -109,9 +107,7 @@ internal static class BuildingModels
             .Box(new(w * 0.34f, 1.1f, front), new(1.2f, 2.2f, 0.1f), DarkGlass)
             // The awning leans out over the pavement, high enough to walk under.
             .Box(new(0, 3.05f, front + 0.85f), new(w * 0.92f, 0.12f, 1.8f), awning, new(16, 0, 0))
-            .Box(new(0, 3.75f, front + 0.02f), new(w * 0.7f, 0.75f, 0.12f), Signs[style / 5 % Signs.Length])
-            // Far away: walls, roof edge and awning.
-            .WithFarParts(0, 1, 4);
+            .Box(new(0, 3.75f, front + 0.02f), new(w * 0.7f, 0.75f, 0.12f), Signs[style / 5 % Signs.Length]);
         for (var floor = 1; 3.1f * floor + 2.6f < h; floor++)
             model.Box(new(0, 3.1f * floor + 1.9f, front), new(w * 0.78f, 1.15f, 0.08f), Glass);
         return model;
@@ -126,8 +122,7 @@ internal static class BuildingModels
             .Box(new(0, h + 0.3f, 0), new(w + 0.3f, 0.6f, d + 0.3f), Darker(walls, 0.8f))
             .Box(new(w * 0.25f, h + 1.2f, -d * 0.15f), new(3f, 1.8f, 3f), Stone)
             .Box(new(0, 1.2f, front), new(1.8f, 2.4f, 0.1f), DarkGlass)
-            .Box(new(0, 2.7f, front + 0.8f), new(3.2f, 0.15f, 1.6f), Darker(walls, 0.7f))
-            .WithShellFar(3);
+            .Box(new(0, 2.7f, front + 0.8f), new(3.2f, 0.15f, 1.6f), Darker(walls, 0.7f));
         for (var floor = 0; 3f * floor + 2.4f < h; floor++)
         {
             model.Box(new(-w * 0.3f, 3f * floor + 1.7f, front), new(w * 0.3f, 1.2f, 0.08f), Glass);

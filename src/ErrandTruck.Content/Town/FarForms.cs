@@ -3,31 +3,12 @@ using ErrandTruck.Engine.Rendering;
 namespace ErrandTruck.Content.Town;
 
 /// <summary>
-/// The cheap forms the town is drawn in far from the camera. A building is built shell first
-/// (walls and roof), then its doors, windows and trims: far away its shell alone is enough.
+/// The cheap forms the town is drawn in far from the camera. Buildings have none of their own:
+/// they are boxes already, and a house without its windows looks blank even from across a
+/// park; their round parts go coarse far away like everything else's.
 /// </summary>
 internal static class FarForms
 {
-    /// <summary>Gives <paramref name="model"/> its first <paramref name="shellParts"/> parts as its far form.</summary>
-    public static Model WithShellFar(this Model model, int shellParts)
-    {
-        var far = new Model(model.Name + " far");
-        for (var k = 0; k < Math.Min(shellParts, model.Parts.Count); k++)
-            Copy(model.Parts[k], far);
-        model.LowDetail = far;
-        return model;
-    }
-
-    /// <summary>Gives <paramref name="model"/> the parts it has at these places in its list as its far form.</summary>
-    public static Model WithFarParts(this Model model, params ReadOnlySpan<int> kept)
-    {
-        var far = new Model(model.Name + " far");
-        foreach (var k in kept)
-            Copy(model.Parts[k], far);
-        model.LowDetail = far;
-        return model;
-    }
-
     /// <summary>Gives <paramref name="model"/> its far form.</summary>
     public static Model WithFar(this Model model, Model far)
     {
@@ -41,6 +22,4 @@ internal static class FarForms
         model.IsSmallProp = true;
         return model;
     }
-
-    private static void Copy(ModelPart part, Model into) => into.Add(part.Shape, part.Offset, part.Size, part.Color, part.EulerDegrees);
 }
