@@ -14,8 +14,11 @@ internal sealed class DynamicBatcher : IDisposable
 {
     private const int TriangleCapacity = GpuMesh.MaxVertices * 2;
 
-    private readonly GeometryWriter _lit = new();
-    private readonly GeometryWriter _unlit = new();
+    /// <summary>Room the writers start with: a town's traffic, the truck and a few knocked pieces, with no growing once a level runs.</summary>
+    private const int StartingVertices = 16_384;
+
+    private readonly GeometryWriter _lit = new(StartingVertices);
+    private readonly GeometryWriter _unlit = new(StartingVertices);
     private readonly List<Mesh> _streams = [];
     private int _streamsUsed;
 

@@ -31,7 +31,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<MeshRenderer, CellKey[]> _placed = [];
     private readonly List<Cell> _dirty = [];
     private readonly List<CellKey> _keys = [];
-    private readonly List<VisibleCell> _visible = [];
+    /// <summary>The cells one camera draws, gathered anew each frame; room for a whole town's, so it never grows while one plays.</summary>
+    private readonly List<VisibleCell> _visible = new(512);
     private readonly GeometryWriter _writer = new();
 
     public int CellCount => _cells.Count;
