@@ -42,12 +42,17 @@ internal readonly struct DetailRanges
     /// <summary>For a perspective camera at <paramref name="eye"/>: detail goes by how far a thing is.</summary>
     public static DetailRanges Perspective(Vector3 eye, float drawDistance) => new(eye, drawDistance, -1f);
 
+    /// <summary>The picture height the distances are meant for: the game's usual window.</summary>
+    private const float ReferencePictureHeight = 720f;
+
     /// <summary>
     /// For an orthographic camera, everything is drawn at one scale: as a perspective camera would
-    /// show it from where its picture is as tall as <paramref name="halfHeight"/> twice over.
+    /// show it, in a picture of the game's usual height, from where a metre takes as many pixels
+    /// as in this camera's <paramref name="pictureHeight"/> pixels for <paramref name="halfHeight"/> twice over
+    /// (the mini-map's small texture sees the town as from far off).
     /// </summary>
-    public static DetailRanges Orthographic(float halfHeight, float drawDistance) =>
-        new(Vector3.Zero, drawDistance, 2f * halfHeight / PictureHeightPerMetre);
+    public static DetailRanges Orthographic(float halfHeight, float pictureHeight, float drawDistance) =>
+        new(Vector3.Zero, drawDistance, 2f * halfHeight / PictureHeightPerMetre * ReferencePictureHeight / MathF.Max(pictureHeight, 1f));
 
     /// <summary>How far the box's nearest point is from the camera, as far as detail goes.</summary>
     public float DistanceTo(Vector3 min, Vector3 max)

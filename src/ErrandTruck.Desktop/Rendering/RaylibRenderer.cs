@@ -174,7 +174,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var frustum = camera.Orthographic
             ? Frustum.Orthographic(eye, forward, up, right, camera.OrthographicSize * aspect, camera.OrthographicSize, camera.Near, far)
             : new Frustum(eye, forward, up, right, camera.FieldOfView, aspect, camera.Near, far);
-        var ranges = camera.Orthographic ? DetailRanges.Orthographic(camera.OrthographicSize, drawDistance) : DetailRanges.Perspective(eye, drawDistance);
+        var ranges = camera.Orthographic ? DetailRanges.Orthographic(camera.OrthographicSize, viewport.Height, drawDistance) : DetailRanges.Perspective(eye, drawDistance);
 
         // Raylib's 3D mode saves the 2D matrices and turns on depth; our matrices replace its own.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
