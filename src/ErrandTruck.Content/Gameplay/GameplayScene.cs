@@ -31,20 +31,26 @@ internal static class GameplayScene
         ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10",
          "Level51", "Level71", "Level72", "Level81", "Level82", "Level91", "Level92", "Level93"];
 
+    /// <summary>Where the town's fog starts and where it has closed, as shares of the draw distance (110 m and 350 m of 380).</summary>
+    public const float FogStartShare = 0.29f;
+    public const float FogEndShare = 0.92f;
+
     private const float ChaseHeight = 6.6f;
     private const float ChaseLookHeight = 1.8f;
 
     public static void Build(Scene scene)
     {
         SpriteLibrary.Of(scene.Runtime).Add(GameplaySprites.Hud).Add(GameplaySprites.Stories);
+        // The fog closes before the draw distance, so the edge of what is drawn is never seen.
+        var drawDistance = RenderQuality.Of(scene.Runtime).DrawDistance;
         scene.CreateObject("Lighting").AddComponent(new SceneLighting
         {
             SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f)),
             SunColor = new Rgba(228, 214, 192),
             Ambient = new Rgba(108, 116, 138),
             FogColor = new Rgba(182, 212, 236),
-            FogStart = 110f,
-            FogEnd = 380f,
+            FogStart = drawDistance * FogStartShare,
+            FogEnd = drawDistance * FogEndShare,
         });
 
         var plan = TownPlan.Default;

@@ -11,7 +11,11 @@ internal static class FurnitureModels
     /// <summary>Trees are modelled 1 m tall and scaled to their height.</summary>
     public static Model RoundTree(int variant) => new Model("tree")
         .Cylinder(new(0, 0.22f, 0), new(0.07f, 0.44f, 0.07f), Trunk)
-        .Sphere(new(0, 0.64f, 0), new(0.58f, 0.56f, 0.58f), Leaves[variant % Leaves.Length]);
+        .Sphere(new(0, 0.64f, 0), new(0.58f, 0.56f, 0.58f), Leaves[variant % Leaves.Length])
+        // Far away: the crown on a square trunk.
+        .WithFar(new Model("tree far")
+            .Box(new(0, 0.22f, 0), new(0.06f, 0.44f, 0.06f), Trunk)
+            .Sphere(new(0, 0.64f, 0), new(0.58f, 0.56f, 0.58f), Leaves[variant % Leaves.Length]));
 
     /// <summary>The crown that hides what is behind it, on the 1 m model (the trunk is too thin to matter).</summary>
     public static (Vector3 Centre, Vector3 Size) Crown(TreeKind kind) => kind == TreeKind.Conifer
@@ -20,37 +24,46 @@ internal static class FurnitureModels
 
     public static Model Conifer(int variant) => new Model("conifer")
         .Cylinder(new(0, 0.12f, 0), new(0.06f, 0.24f, 0.06f), Trunk)
-        .Cone(new(0, 0.58f, 0), new(0.42f, 0.84f, 0.42f), Needles[variant % Needles.Length]);
+        .Cone(new(0, 0.58f, 0), new(0.42f, 0.84f, 0.42f), Needles[variant % Needles.Length])
+        .WithFar(new Model("conifer far")
+            .Box(new(0, 0.12f, 0), new(0.05f, 0.24f, 0.05f), Trunk)
+            .Cone(new(0, 0.58f, 0), new(0.42f, 0.84f, 0.42f), Needles[variant % Needles.Length]));
 
     /// <summary>A lamp post on the pavement; its arm reaches forward (+z) over the road.</summary>
     public static Model Lamp() => new Model("lamp")
         .Cylinder(new(0, 2.4f, 0), new(0.16f, 4.8f, 0.16f), Metal)
         .Box(new(0, 4.75f, 0.6f), new(0.12f, 0.12f, 1.3f), Metal)
-        .Box(new(0, 4.62f, 1.2f), new(0.38f, 0.18f, 0.6f), LampGlow);
+        .Box(new(0, 4.62f, 1.2f), new(0.38f, 0.18f, 0.6f), LampGlow)
+        .AsSmallProp();
 
     public static Model Bench() => new Model("bench")
         .Box(new(0, 0.45f, 0), new(1.8f, 0.08f, 0.5f), Wood)
         .Box(new(0, 0.78f, -0.23f), new(1.8f, 0.42f, 0.07f), Wood)
         .Box(new(-0.75f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Metal)
-        .Box(new(0.75f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Metal);
+        .Box(new(0.75f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Metal)
+        .AsSmallProp();
 
     /// <summary>A street litter bin: a green drum with a darker rim.</summary>
     public static Model Bin() => new Model("bin")
         .Cylinder(new(0, 0.45f, 0), new(0.55f, 0.9f, 0.55f), BinGreen)
-        .Cylinder(new(0, 0.92f, 0), new(0.6f, 0.06f, 0.6f), Metal);
+        .Cylinder(new(0, 0.92f, 0), new(0.6f, 0.06f, 0.6f), Metal)
+        .AsSmallProp();
 
     /// <summary>A street sign: a blue plate on a grey pole, its face towards +z.</summary>
     public static Model Sign() => new Model("sign")
         .Cylinder(new(0, 1.3f, 0), new(0.08f, 2.6f, 0.08f), Metal)
         .Box(new(0, 2.3f, 0.05f), new(0.7f, 0.5f, 0.04f), SignBlue)
-        .Box(new(0, 2.3f, 0.075f), new(0.55f, 0.08f, 0.01f), Rgba.White);
+        .Box(new(0, 2.3f, 0.075f), new(0.55f, 0.08f, 0.01f), Rgba.White)
+        .AsSmallProp();
 
     /// <summary>Returns a copy of a model raised or lowered by <paramref name="shift"/>: a loose piece's origin is its centre of mass.</summary>
     public static Model Shifted(Model model, Vector3 shift)
     {
-        var shifted = new Model(model.Name);
+        var shifted = new Model(model.Name) { IsSmallProp = model.IsSmallProp };
         foreach (var part in model.Parts)
             shifted.Add(part.Shape, part.Offset + shift, part.Size, part.Color, part.EulerDegrees);
+        if (model.LowDetail is { } far)
+            shifted.LowDetail = Shifted(far, shift);
         return shifted;
     }
 
@@ -61,7 +74,8 @@ internal static class FurnitureModels
         FenceKind.Yard => new Model("yardfence")
             .Box(new(0, 0.8f, 0), new(0.05f, 1.6f, length), YardFence)
             .Box(new(0, 1.6f, 0), new(0.1f, 0.1f, length), Metal)
-            .Box(new(0, 0.1f, 0), new(0.14f, 0.2f, length), Concrete),
+            .Box(new(0, 0.1f, 0), new(0.14f, 0.2f, length), Concrete)
+            .AsSmallProp(),
         _ => PicketFence(length),
     };
 
@@ -70,7 +84,8 @@ internal static class FurnitureModels
     {
         var model = new Model("picket")
             .Box(new(0, 0.3f, 0), new(0.05f, 0.1f, length), Picket)
-            .Box(new(0, 0.72f, 0), new(0.05f, 0.1f, length), Picket);
+            .Box(new(0, 0.72f, 0), new(0.05f, 0.1f, length), Picket)
+            .AsSmallProp();
         var posts = Math.Max(2, (int)MathF.Ceiling(length / 2.5f) + 1);
         for (var k = 0; k < posts; k++)
             model.Box(new(0, 0.45f, -length / 2f + length * k / (posts - 1)), new(0.1f, 0.9f, 0.1f), Picket);

@@ -8,18 +8,21 @@ namespace ErrandTruck.Desktop.Rendering;
 /// <summary>
 /// Moving objects, gathered every frame into one streaming mesh per material: their few hundred
 /// vertices are placed on the CPU and sent in one upload, which costs far less than a draw call
-/// per part.
+/// per part. Far from the camera they are written with coarse round shapes, as the scenery is.
 /// </summary>
 internal sealed class DynamicBatcher : IDisposable
 {
     private const int TriangleCapacity = GpuMesh.MaxVertices * 2;
 
-    private readonly GeometryWriter _lit = new();
-    private readonly GeometryWriter _unlit = new();
+    /// <summary>Room the writers start with: a town's traffic, the truck and a few knocked pieces, with no growing once a level runs.</summary>
+    private const int StartingVertices = 16_384;
+
+    private readonly GeometryWriter _lit = new(StartingVertices);
+    private readonly GeometryWriter _unlit = new(StartingVertices);
     private readonly List<Mesh> _streams = [];
     private int _streamsUsed;
 
-    public void Draw(IReadOnlyList<MeshRenderer> moving, LitShader shader, in Frustum frustum, DrawStats stats)
+    public void Draw(IReadOnlyList<MeshRenderer> moving, LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
         _streamsUsed = 0;
         _lit.Clear();
@@ -30,14 +33,19 @@ internal sealed class DynamicBatcher : IDisposable
             if (renderer.Model is not { } model || model.Parts.Count == 0)
                 continue;
             var toWorld = renderer.transform.LocalToWorldMatrix;
-            if (!IsVisible(model, toWorld, frustum))
+            var (min, max) = WorldBox(model, toWorld);
+            if (!frustum.Intersects(min, max))
                 continue;
+            var distance = ranges.DistanceTo(min, max);
+            if (ranges.IsBeyondSight(distance) || (model.IsSmallProp && distance > ranges.SmallPropsBeyond))
+                continue;
+            var coarse = distance > ranges.LowDetailBeyond;
             var writer = renderer.Unlit ? _unlit : _lit;
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                var shape = PrimitiveMeshes.Of(part.Shape);
+                var shape = coarse ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
                 if (!writer.Fits(shape.VertexCount))
                     Flush(writer, renderer.Unlit, shader, stats);
                 writer.Add(shape, part.LocalMatrix * toWorld, part.Color);
@@ -54,12 +62,13 @@ internal sealed class DynamicBatcher : IDisposable
         _streams.Clear();
     }
 
-    private static bool IsVisible(Model model, Matrix4x4 toWorld, in Frustum frustum)
+    /// <summary>A box round the placed model, whichever way it is turned.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldBox(Model model, Matrix4x4 toWorld)
     {
         var (min, max) = model.Bounds();
         var centre = Vector3.Transform((min + max) / 2f, toWorld);
         var radius = ((max - min) / 2f * Scale(toWorld)).Length();
-        return frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius));
+        return (centre - new Vector3(radius), centre + new Vector3(radius));
     }
 
     private static Vector3 Scale(Matrix4x4 m) =>

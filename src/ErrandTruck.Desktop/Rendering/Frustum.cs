@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ErrandTruck.Desktop.Rendering;
 
-/// <summary>The six planes of what a perspective camera sees, in world space, for skipping scenery behind it.</summary>
+/// <summary>The six planes of what a camera sees, in world space, for skipping scenery it cannot see.</summary>
 internal readonly struct Frustum
 {
     private readonly Plane _near, _far, _left, _right, _top, _bottom;
@@ -25,6 +25,15 @@ internal readonly struct Frustum
         _top = Facing(Vector3.Normalize(Vector3.Cross(forward + up * halfY, right) * -1f), eye);
         _bottom = Facing(Vector3.Normalize(Vector3.Cross(forward - up * halfY, right)), eye);
     }
+
+    /// <summary>The box an orthographic camera sees: <paramref name="halfWidth"/> and <paramref name="halfHeight"/> either side of its axis.</summary>
+    public static Frustum Orthographic(Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float halfWidth, float halfHeight, float near, float far) =>
+        new(Facing(forward, eye + forward * near), Facing(-forward, eye + forward * far),
+            Facing(right, eye - right * halfWidth), Facing(-right, eye + right * halfWidth),
+            Facing(-up, eye + up * halfHeight), Facing(up, eye - up * halfHeight));
+
+    private Frustum(Plane near, Plane far, Plane left, Plane right, Plane top, Plane bottom) =>
+        (_near, _far, _left, _right, _top, _bottom, _everything) = (near, far, left, right, top, bottom, false);
 
     public bool Intersects(Vector3 min, Vector3 max)
     {

@@ -11,10 +11,19 @@ namespace ErrandTruck.Desktop.Rendering;
 /// </summary>
 internal sealed class GeometryWriter
 {
-    private Vector3[] _positions = new Vector3[1024];
-    private PackedNormal[] _normals = new PackedNormal[1024];
-    private Rgba[] _colors = new Rgba[1024];
-    private ushort[] _indices = new ushort[2048];
+    private Vector3[] _positions;
+    private PackedNormal[] _normals;
+    private Rgba[] _colors;
+    private ushort[] _indices;
+
+    /// <summary>Starts with room for <paramref name="vertices"/>: a writer used every frame should not have to grow while a level runs.</summary>
+    public GeometryWriter(int vertices = 1024)
+    {
+        _positions = new Vector3[vertices];
+        _normals = new PackedNormal[vertices];
+        _colors = new Rgba[vertices];
+        _indices = new ushort[vertices * 2];
+    }
 
     public int VertexCount { get; private set; }
 

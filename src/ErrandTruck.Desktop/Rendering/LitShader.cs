@@ -90,7 +90,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The material every 3D draw uses; its diffuse colour is the tint.</summary>
     public Material Material;
 
-    public void SetScene(SceneLighting? lighting, Vector3 eye)
+    /// <summary>The scene's sun, ambient and fog for a camera at <paramref name="eye"/>; the fog closes by <paramref name="fogClosedBy"/> at the latest.</summary>
+    public void SetScene(SceneLighting? lighting, Vector3 eye, float fogClosedBy)
     {
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f));
         Set(_sunDirection, sunDirection);
@@ -98,6 +99,9 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_ambient, ToVector(lighting?.Ambient ?? new Rgba(110, 115, 130)));
         Set(_fogColor, ToVector(lighting?.FogColor ?? new Rgba(175, 205, 230)));
         var range = new Vector2(lighting?.FogStart ?? 120f, lighting?.FogEnd ?? 420f);
+        // Fog that would close beyond the draw distance is drawn in, start and end alike, so the edge never shows.
+        if (range.Y > fogClosedBy && range.Y > 0f)
+            range *= fogClosedBy / range.Y;
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         Set(_eye, eye);
     }

@@ -161,27 +161,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void Draw3D(GameRuntime runtime, Camera camera, DrawLists lists, UiRect viewport, Vector2 targetSize)
     {
         var aspect = viewport.Width / viewport.Height;
+        var drawDistance = RenderQuality.Of(runtime).DrawDistance;
+        // A perspective camera draws nothing beyond the draw distance; the fog has closed before it.
+        var far = camera.Orthographic ? camera.Far : MathF.Max(MathF.Min(camera.Far, drawDistance), camera.Near + 1f);
         var projection = camera.Orthographic
-            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.Near, camera.Far)
-            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
+            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.Near, far)
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, far);
         var cameraTransform = camera.transform;
         var view = Conventions.ViewMatrix(cameraTransform.LocalToWorldMatrix);
         var eye = cameraTransform.Position;
+        var (forward, up, right) = (cameraTransform.Forward, cameraTransform.Up, cameraTransform.Right);
         var frustum = camera.Orthographic
-            ? Frustum.Everything
-            : new Frustum(eye, cameraTransform.Forward, cameraTransform.Up, cameraTransform.Right, camera.FieldOfView, aspect, camera.Near, camera.Far);
+            ? Frustum.Orthographic(eye, forward, up, right, camera.OrthographicSize * aspect, camera.OrthographicSize, camera.Near, far)
+            : new Frustum(eye, forward, up, right, camera.FieldOfView, aspect, camera.Near, far);
+        var ranges = camera.Orthographic ? DetailRanges.Orthographic(camera.OrthographicSize, viewport.Height, drawDistance) : DetailRanges.Perspective(eye, drawDistance);
 
         // Raylib's 3D mode saves the 2D matrices and turns on depth; our matrices replace its own.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport((int)viewport.X, (int)(targetSize.Y - viewport.Y - viewport.Height), (int)viewport.Width, (int)viewport.Height);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        _shader.SetScene(FindLighting(runtime), eye);
+        _shader.SetScene(FindLighting(runtime), eye, drawDistance * DetailRanges.FogClosedShare);
         _shader.SetTint(Rgba.White);
         if (MergeScenery)
         {
-            _static.Draw(_shader, frustum, Stats);
-            _dynamic.Draw(lists.Moving, _shader, frustum, Stats);
+            _static.Draw(_shader, frustum, ranges, Stats);
+            _dynamic.Draw(lists.Moving, _shader, frustum, ranges, Stats);
         }
         else
         {

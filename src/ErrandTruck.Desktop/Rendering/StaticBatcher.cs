@@ -1,41 +1,54 @@
 using System.Numerics;
 using ErrandTruck.Engine.Rendering;
 using Raylib_cs;
+using Model = ErrandTruck.Engine.Rendering.Model;
 
 namespace ErrandTruck.Desktop.Rendering;
 
 /// <summary>
-/// Merges static scenery into a few big meshes: one per block of the town and per material (lit
-/// or unlit), split only where a mesh would pass 65,535 vertices. Colours ride in the vertices,
-/// so colour never splits a mesh. Switching a static renderer on or off rebuilds just its block.
+/// Merges static scenery into meshes per cell of the town and per material (lit or unlit), split
+/// only where a mesh would pass 65,535 vertices. Every part goes to the cell its centre stands in,
+/// so a long street is cut up with the town around it. A cell holds its scenery twice: in full,
+/// and in the cheap far form (<see cref="Model.LowDetail"/>, round shapes coarse). Each frame a
+/// camera draws the cells it can see, nearest first, in the form their distance calls for; small
+/// props have cells of their own, left out far away. Colours ride in the vertices, so colour never
+/// splits a mesh. Switching a static renderer on or off rebuilds just the cells it has parts in.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    /// <summary>Edge of a town block in world units: small enough to skip blocks behind the camera, big enough to keep draws few.</summary>
-    public const float BlockSize = 160f;
+    /// <summary>
+    /// Edge of a cell in world units: small enough that the cells a camera draws are mostly in its
+    /// picture, and that a knocked piece rebuilds little, big enough to keep draw calls few.
+    /// </summary>
+    public const float CellSize = 48f;
 
-    /// <summary>Edge of a block of pieces that may come loose: each piece knocked over rebuilds its block, so these stay small.</summary>
-    public const float LooseBlockSize = 48f;
+    /// <summary>A part wider than this (the grass to the horizon) is not cut into cells: it lies in one of its own.</summary>
+    public const float WidePart = 4f * CellSize;
 
-    private readonly Dictionary<BlockKey, Block> _blocks = [];
-    private readonly Dictionary<MeshRenderer, BlockKey> _placed = [];
-    private readonly List<Block> _dirty = [];
+    private static readonly Comparison<VisibleCell> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private readonly Dictionary<CellKey, Cell> _cells = [];
+    private readonly Dictionary<MeshRenderer, CellKey[]> _placed = [];
+    private readonly List<Cell> _dirty = [];
+    private readonly List<CellKey> _keys = [];
+    /// <summary>The cells one camera draws, gathered anew each frame; room for a whole town's, so it never grows while one plays.</summary>
+    private readonly List<VisibleCell> _visible = new(512);
     private readonly GeometryWriter _writer = new();
 
-    public int BlockCount => _blocks.Count;
+    public int CellCount => _cells.Count;
 
     public int MeshCount
     {
         get
         {
             var count = 0;
-            foreach (var block in _blocks.Values)
-                count += block.Meshes.Count;
+            foreach (var cell in _cells.Values)
+                count += cell.Full.Count + cell.Low.Count;
             return count;
         }
     }
 
-    /// <summary>Takes the renderers shown or hidden since the last frame and rebuilds the blocks they touch.</summary>
+    /// <summary>Takes the renderers shown or hidden since the last frame and rebuilds the cells they touch.</summary>
     public void Apply(DrawLists lists)
     {
         var changes = lists.StaticChanges;
@@ -44,36 +57,54 @@ internal sealed class StaticBatcher : IDisposable
         for (var k = 0; k < changes.Count; k++)
         {
             var renderer = changes[k];
-            if (_placed.Remove(renderer, out var oldKey) && _blocks.TryGetValue(oldKey, out var oldBlock))
-                MarkDirty(oldBlock).Members.Remove(renderer);
+            if (_placed.Remove(renderer, out var oldKeys))
+            {
+                foreach (var key in oldKeys)
+                {
+                    if (_cells.TryGetValue(key, out var oldCell))
+                        MarkDirty(oldCell).Members.Remove(renderer);
+                }
+            }
             if (!lists.IsStaticShown(renderer) || renderer.Model is null)
                 continue;
-            var key = BlockKey.Of(renderer);
-            if (!_blocks.TryGetValue(key, out var block))
-                _blocks[key] = block = new Block(key);
-            MarkDirty(block).Members.Add(renderer);
-            _placed[renderer] = key;
+            var keys = CellsOf(renderer);
+            foreach (var key in keys)
+            {
+                if (!_cells.TryGetValue(key, out var cell))
+                    _cells[key] = cell = new Cell(key);
+                MarkDirty(cell).Members.Add(renderer);
+            }
+            _placed[renderer] = keys;
         }
         lists.ClearStaticChanges();
-        foreach (var block in _dirty)
+        foreach (var cell in _dirty)
         {
-            block.IsDirty = false;
-            Rebuild(block);
-            if (block.Members.Count == 0)
-                _blocks.Remove(block.Key);
+            cell.IsDirty = false;
+            Rebuild(cell);
+            if (cell.Members.Count == 0)
+                _cells.Remove(cell.Key);
         }
         _dirty.Clear();
     }
 
-    /// <summary>Draws every block that the camera can see.</summary>
-    public void Draw(LitShader shader, in Frustum frustum, DrawStats stats)
+    /// <summary>Draws every cell the camera can see, nearest first (what is near hides what is behind it), each in the form its distance calls for.</summary>
+    public void Draw(LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
-        foreach (var block in _blocks.Values)
+        _visible.Clear();
+        foreach (var cell in _cells.Values)
         {
-            if (block.Meshes.Count == 0 || !frustum.Intersects(block.Min, block.Max))
+            if ((cell.Full.Count == 0 && cell.Low.Count == 0) || !frustum.Intersects(cell.Min, cell.Max))
                 continue;
-            shader.SetUnlit(block.Key.Unlit);
-            foreach (var mesh in block.Meshes)
+            var distance = ranges.DistanceTo(cell.Min, cell.Max);
+            if (ranges.IsBeyondSight(distance) || (cell.Key.Small && distance > ranges.SmallPropsBeyond))
+                continue;
+            _visible.Add(new VisibleCell(cell, distance, distance > ranges.LowDetailBeyond));
+        }
+        _visible.Sort(NearestFirst);
+        foreach (var (cell, _, far) in _visible)
+        {
+            shader.SetUnlit(cell.Key.Unlit);
+            foreach (var mesh in far ? cell.Low : cell.Full)
             {
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
                 stats.CountMesh(mesh.TriangleCount);
@@ -83,80 +114,126 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var block in _blocks.Values)
-            block.Unload();
-        _blocks.Clear();
+        foreach (var cell in _cells.Values)
+            cell.Unload();
+        _cells.Clear();
         _placed.Clear();
     }
 
-    private Block MarkDirty(Block block)
+    private Cell MarkDirty(Cell cell)
     {
-        if (!block.IsDirty)
+        if (!cell.IsDirty)
         {
-            block.IsDirty = true;
-            _dirty.Add(block);
+            cell.IsDirty = true;
+            _dirty.Add(cell);
         }
-        return block;
+        return cell;
     }
 
-    private void Rebuild(Block block)
+    /// <summary>The cells a renderer has parts in, in either of its forms.</summary>
+    private CellKey[] CellsOf(MeshRenderer renderer)
     {
-        block.Unload();
-        block.Min = new Vector3(float.MaxValue);
-        block.Max = new Vector3(float.MinValue);
-        _writer.Clear();
-        foreach (var renderer in block.Members)
+        _keys.Clear();
+        var toWorld = renderer.transform.LocalToWorldMatrix;
+        AddCells(renderer, renderer.Model!, toWorld);
+        if (renderer.Model!.LowDetail is { } low)
+            AddCells(renderer, low, toWorld);
+        return [.. _keys];
+    }
+
+    private void AddCells(MeshRenderer renderer, Model model, Matrix4x4 toWorld)
+    {
+        foreach (var part in model.Parts)
         {
-            var model = renderer.Model!;
-            var toWorld = renderer.transform.LocalToWorldMatrix;
-            foreach (var part in model.Parts)
+            var key = CellKey.Of(renderer, part.LocalMatrix * toWorld);
+            if (!_keys.Contains(key))
+                _keys.Add(key);
+        }
+    }
+
+    private void Rebuild(Cell cell)
+    {
+        cell.Unload();
+        cell.Min = new Vector3(float.MaxValue);
+        cell.Max = new Vector3(float.MinValue);
+        foreach (var far in (ReadOnlySpan<bool>)[false, true])
+        {
+            var meshes = far ? cell.Low : cell.Full;
+            _writer.Clear();
+            foreach (var renderer in cell.Members)
             {
-                var shape = PrimitiveMeshes.Of(part.Shape);
-                if (!_writer.Fits(shape.VertexCount))
-                    Flush(block);
-                _writer.Add(shape, part.LocalMatrix * toWorld, part.Color);
+                var model = renderer.Model!;
+                if (far)
+                    model = model.LowDetail ?? model;
+                var toWorld = renderer.transform.LocalToWorldMatrix;
+                foreach (var part in model.Parts)
+                {
+                    var placed = part.LocalMatrix * toWorld;
+                    if (CellKey.Of(renderer, placed) != cell.Key)
+                        continue;
+                    var shape = far ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
+                    if (!_writer.Fits(shape.VertexCount))
+                        Flush(cell, meshes);
+                    _writer.Add(shape, placed, part.Color);
+                }
             }
+            Flush(cell, meshes);
         }
-        Flush(block);
     }
 
-    private void Flush(Block block)
+    private void Flush(Cell cell, List<Mesh> meshes)
     {
         if (_writer.VertexCount == 0)
             return;
         foreach (var p in _writer.Positions)
         {
-            block.Min = Vector3.Min(block.Min, p);
-            block.Max = Vector3.Max(block.Max, p);
+            cell.Min = Vector3.Min(cell.Min, p);
+            cell.Max = Vector3.Max(cell.Max, p);
         }
-        block.Meshes.Add(GpuMesh.Upload(_writer, dynamic: false));
+        meshes.Add(GpuMesh.Upload(_writer, dynamic: false));
         _writer.Clear();
     }
 
-    private readonly record struct BlockKey(int X, int Z, bool Unlit, bool Loose)
+    /// <summary>
+    /// A cell of the town, by the material of its renderers, whether they may come loose (kept
+    /// apart so that a knocked piece rebuilds few vertices) and whether they are small props.
+    /// </summary>
+    private readonly record struct CellKey(int X, int Z, bool Unlit, bool Loose, bool Small)
     {
-        public static BlockKey Of(MeshRenderer renderer)
+        /// <summary>The cell of one placed part: where its centre stands, or the wide cell when it spans several.</summary>
+        public static CellKey Of(MeshRenderer renderer, Matrix4x4 placed)
         {
-            var p = renderer.transform.Position;
-            var size = renderer.MayComeLoose ? LooseBlockSize : BlockSize;
-            return new BlockKey((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), renderer.Unlit, renderer.MayComeLoose);
+            var small = renderer.Model!.IsSmallProp;
+            // The unit shapes span -0.5 to 0.5: the rows of the placement are the part's edges in the world.
+            var width = MathF.Max(MathF.Abs(placed.M11) + MathF.Abs(placed.M21) + MathF.Abs(placed.M31),
+                MathF.Abs(placed.M13) + MathF.Abs(placed.M23) + MathF.Abs(placed.M33));
+            if (width > WidePart)
+                return new CellKey(int.MinValue, int.MinValue, renderer.Unlit, renderer.MayComeLoose, small);
+            var centre = placed.Translation;
+            return new CellKey((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), renderer.Unlit, renderer.MayComeLoose, small);
         }
     }
 
-    private sealed class Block(BlockKey key)
+    private readonly record struct VisibleCell(Cell Cell, float Distance, bool Far);
+
+    private sealed class Cell(CellKey key)
     {
-        public BlockKey Key { get; } = key;
+        public CellKey Key { get; } = key;
         public HashSet<MeshRenderer> Members { get; } = [];
-        public List<Mesh> Meshes { get; } = [];
+        public List<Mesh> Full { get; } = [];
+        public List<Mesh> Low { get; } = [];
         public bool IsDirty { get; set; }
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
 
         public void Unload()
         {
-            foreach (var mesh in Meshes)
+            foreach (var mesh in Full)
                 GpuMesh.Unload(mesh);
-            Meshes.Clear();
+            foreach (var mesh in Low)
+                GpuMesh.Unload(mesh);
+            Full.Clear();
+            Low.Clear();
         }
     }
 }

@@ -23,6 +23,15 @@ public sealed class Model
 
     public IReadOnlyList<ModelPart> Parts => _parts;
 
+    /// <summary>
+    /// The cheap form drawn far from the camera (a house's walls and roof without its windows, a
+    /// tree's crown on a plain trunk); without one, far away the model itself is drawn with coarse round shapes.
+    /// </summary>
+    public Model? LowDetail { get; set; }
+
+    /// <summary>A small prop (a lamp, a bin, a bench, a sign, a fence): at a distance it is left out altogether.</summary>
+    public bool IsSmallProp { get; set; }
+
     public Model Add(Primitive shape, Vector3 offset, Vector3 size, Rgba color, Vector3 eulerDegrees = default)
     {
         _parts.Add(new ModelPart(shape, offset, size, color, eulerDegrees));

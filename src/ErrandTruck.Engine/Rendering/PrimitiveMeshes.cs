@@ -4,18 +4,26 @@ namespace ErrandTruck.Engine.Rendering;
 
 /// <summary>
 /// The unit shapes models are built from, made once. Round shapes use few segments: the town is
-/// seen from a truck's cab, and vertices are what the static scenery merges.
+/// seen from a truck's cab, and vertices are what the static scenery merges. Far from the camera a
+/// round shape is a handful of pixels across, so it is drawn in a coarse form with far fewer.
 /// </summary>
 public static class PrimitiveMeshes
 {
     public const int RoundSegments = 20;
     public const int SphereRings = 10;
 
+    /// <summary>Segments of a round shape in its coarse form: still round at the distance it is drawn from.</summary>
+    public const int CoarseRoundSegments = 8;
+    public const int CoarseSphereRings = 5;
+
     private static readonly MeshData BoxMesh = BuildBox();
-    private static readonly MeshData CylinderMesh = BuildCylinder();
-    private static readonly MeshData SphereMesh = BuildSphere();
-    private static readonly MeshData ConeMesh = BuildCone();
+    private static readonly MeshData CylinderMesh = BuildCylinder(RoundSegments);
+    private static readonly MeshData SphereMesh = BuildSphere(RoundSegments, SphereRings);
+    private static readonly MeshData ConeMesh = BuildCone(RoundSegments);
     private static readonly MeshData PlaneMesh = BuildPlane();
+    private static readonly MeshData CoarseCylinderMesh = BuildCylinder(CoarseRoundSegments);
+    private static readonly MeshData CoarseSphereMesh = BuildSphere(CoarseRoundSegments, CoarseSphereRings);
+    private static readonly MeshData CoarseConeMesh = BuildCone(CoarseRoundSegments);
 
     public static MeshData Of(Primitive shape) => shape switch
     {
@@ -24,6 +32,15 @@ public static class PrimitiveMeshes
         Primitive.Sphere => SphereMesh,
         Primitive.Cone => ConeMesh,
         _ => PlaneMesh,
+    };
+
+    /// <summary>The shape for drawing far away: round shapes with few segments, flat ones as they are.</summary>
+    public static MeshData CoarseOf(Primitive shape) => shape switch
+    {
+        Primitive.Cylinder => CoarseCylinderMesh,
+        Primitive.Sphere => CoarseSphereMesh,
+        Primitive.Cone => CoarseConeMesh,
+        _ => Of(shape),
     };
 
     private static MeshData BuildBox()
@@ -48,12 +65,12 @@ public static class PrimitiveMeshes
         return builder.Build();
     }
 
-    private static MeshData BuildCylinder()
+    private static MeshData BuildCylinder(int segments)
     {
-        var builder = new Builder();
-        for (var k = 0; k < RoundSegments; k++)
+        var builder = new Builder(segments);
+        for (var k = 0; k < segments; k++)
         {
-            var (a, b) = (Rim(k), Rim(k + 1));
+            var (a, b) = (builder.Rim(k), builder.Rim(k + 1));
             var baseIndex = builder.Vertex(a with { Y = -0.5f }, Vector3.Normalize(a));
             builder.Vertex(b with { Y = -0.5f }, Vector3.Normalize(b));
             builder.Vertex(b with { Y = 0.5f }, Vector3.Normalize(b));
@@ -65,15 +82,15 @@ public static class PrimitiveMeshes
         return builder.Build();
     }
 
-    private static MeshData BuildCone()
+    private static MeshData BuildCone(int segments)
     {
-        var builder = new Builder();
+        var builder = new Builder(segments);
         // The side's normal leans up by the slope of a cone as tall as it is wide.
         var slope = 0.5f / MathF.Sqrt(1.25f);
-        for (var k = 0; k < RoundSegments; k++)
+        for (var k = 0; k < segments; k++)
         {
-            var (a, b) = (Rim(k), Rim(k + 1));
-            var mid = Rim(k + 0.5f);
+            var (a, b) = (builder.Rim(k), builder.Rim(k + 1));
+            var mid = builder.Rim(k + 0.5f);
             var na = Vector3.Normalize(Vector3.Normalize(a) + Vector3.UnitY * slope);
             var nb = Vector3.Normalize(Vector3.Normalize(b) + Vector3.UnitY * slope);
             var nm = Vector3.Normalize(Vector3.Normalize(mid) + Vector3.UnitY * slope);
@@ -86,23 +103,23 @@ public static class PrimitiveMeshes
         return builder.Build();
     }
 
-    private static MeshData BuildSphere()
+    private static MeshData BuildSphere(int segments, int rings)
     {
-        var builder = new Builder();
-        for (var ring = 0; ring <= SphereRings; ring++)
+        var builder = new Builder(segments);
+        for (var ring = 0; ring <= rings; ring++)
         {
-            var polar = MathF.PI * ring / SphereRings;
-            for (var k = 0; k <= RoundSegments; k++)
+            var polar = MathF.PI * ring / rings;
+            for (var k = 0; k <= segments; k++)
             {
-                var azimuth = 2f * MathF.PI * k / RoundSegments;
+                var azimuth = 2f * MathF.PI * k / segments;
                 var n = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
                 builder.Vertex(n * 0.5f, n);
             }
         }
-        var stride = RoundSegments + 1;
-        for (var ring = 0; ring < SphereRings; ring++)
+        var stride = segments + 1;
+        for (var ring = 0; ring < rings; ring++)
         {
-            for (var k = 0; k < RoundSegments; k++)
+            for (var k = 0; k < segments; k++)
             {
                 var top = ring * stride + k;
                 var bottom = top + stride;
@@ -113,18 +130,19 @@ public static class PrimitiveMeshes
         return builder.Build();
     }
 
-    /// <summary>A point of the unit circle of radius 0.5 in the x-z plane.</summary>
-    private static Vector3 Rim(float step)
-    {
-        var angle = 2f * MathF.PI * step / RoundSegments;
-        return new Vector3(0.5f * MathF.Cos(angle), 0f, 0.5f * MathF.Sin(angle));
-    }
-
-    private sealed class Builder
+    /// <summary>Gathers a shape's triangles; round shapes go round in <paramref name="segments"/> steps.</summary>
+    private sealed class Builder(int segments = RoundSegments)
     {
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<ushort> _indices = [];
+
+        /// <summary>A point of the unit circle of radius 0.5 in the x-z plane.</summary>
+        public Vector3 Rim(float step)
+        {
+            var angle = 2f * MathF.PI * step / segments;
+            return new Vector3(0.5f * MathF.Cos(angle), 0f, 0.5f * MathF.Sin(angle));
+        }
 
         public int Vertex(Vector3 position, Vector3 normal)
         {
@@ -165,7 +183,7 @@ public static class PrimitiveMeshes
         public void Disc(float y, Vector3 normal)
         {
             var centre = Vertex(new Vector3(0, y, 0), normal);
-            for (var k = 0; k < RoundSegments; k++)
+            for (var k = 0; k < segments; k++)
                 Triangle(centre, Vertex(Rim(k) with { Y = y }, normal), Vertex(Rim(k + 1) with { Y = y }, normal));
         }
 
