@@ -112,7 +112,8 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
     private void DrawText(TextMesh2D mesh, Vector2 onScreen, float pixelsPerUnit)
     {
         var size = mesh.CharacterSize * MathF.Abs(mesh.transform.LossyScale.Y) * pixelsPerUnit;
-        if (size < 1f || mesh.Text.Length == 0)
+        // The characters, not the string: reading Text would make a new string each time the clock ticks.
+        if (size < 1f || mesh.Chars.Length == 0)
             return;
         var utf8 = mesh.Utf8WithTerminator;
         var measured = text.Measure(utf8, size);
