@@ -72,6 +72,12 @@ internal sealed class MapBackdrop : IDisposable
 {
     public const int ViewsAcross = 3;
 
+    /// <summary>
+    /// Straight down and orthographic, the camera's height only moves what its near and far planes
+    /// cut; the followed truck bobbing on its springs must not redraw the town.
+    /// </summary>
+    private const float HeightSlack = 5f;
+
     private RenderTexture2D _picture;
 
     public RenderTexture2D Picture => _picture;
@@ -99,7 +105,7 @@ internal sealed class MapBackdrop : IDisposable
             return false;
         var t = camera.transform;
         if (t.Rotation != _rotation || camera.OrthographicSize != _size || camera.Near != _near || camera.Far != _far
-            || camera.Background != _background || MathF.Abs(eye.Y - Eye.Y) > 0.01f)
+            || camera.Background != _background || MathF.Abs(eye.Y - Eye.Y) > HeightSlack)
             return false;
         var pixelsPerMetre = ViewHeight / (2f * camera.OrthographicSize);
         var d = eye - Eye;
