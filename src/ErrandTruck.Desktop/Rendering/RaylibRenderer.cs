@@ -102,6 +102,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>What was last drawn into a render texture (the mini-map), read back from the GPU.</summary>
+    internal Image ReadTexture(RenderTexture texture) => Raylib.LoadImageFromTexture(_targets.Get(texture).Texture);
+
     public void Dispose()
     {
         _static.Dispose();
