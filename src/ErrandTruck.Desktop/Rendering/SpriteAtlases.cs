@@ -75,14 +75,17 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
         try
         {
-            SpriteCanvas? canvas = null;
-            for (var k = 0; k < order.Count; k++)
+            // Painting is most of a level's start-up: the pictures are painted side by side, each
+            // worker with its canvas, into places of the atlas that never overlap.
+            var atlas = (nint)pixels;
+            Parallel.For(0, order.Count, () => (SpriteCanvas?)null, (k, _, canvas) =>
             {
-                var picture = order[k];
                 var (x, y) = places[k];
-                CopyIn(picture, pixels + (y * width) + x, width, ref canvas);
-                regions[picture.Sprite] = new Rectangle(x, y, picture.Width, picture.Height);
-            }
+                CopyIn(order[k], (Rgba*)atlas + ((long)y * width) + x, width, ref canvas);
+                return canvas;
+            }, _ => { });
+            for (var k = 0; k < order.Count; k++)
+                regions[order[k].Sprite] = new Rectangle(places[k].X, places[k].Y, order[k].Width, order[k].Height);
             BleedEdges(pixels, width, height);
             var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(image);
@@ -117,7 +120,7 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// Copies a picture's pixels unchanged into the atlas at <paramref name="target"/>. Painted
     /// sprites are painted afresh rather than through their own cached canvas, which would keep
     /// every picture's pixels alive for the whole game after its texture is made; pictures of the
-    /// same size (sorting puts them side by side) share one canvas.
+    /// same size (sorting puts them side by side) share one canvas on each worker.
     /// </summary>
     private static void CopyIn(Picture picture, Rgba* target, int atlasWidth, ref SpriteCanvas? canvas)
     {
