@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private Scene? _lightingScene;
     private SceneLighting? _lighting;
     private Scene? _textScene;
+    private Scene? _paintedScene;
     private readonly SceneLighting _unfogged = new();
     private readonly SceneLighting _defaultLighting = new();
 
@@ -65,6 +66,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.BeginFrame();
         var lists = DrawLists.Of(runtime);
+        if (!ReferenceEquals(_paintedScene, runtime.Scenes.Current))
+        {
+            _paintedScene = runtime.Scenes.Current;
+            PaintAhead(lists);
+        }
         if (lists.StaticChanges.Count > 0)
             _targets.MarkBackdropsStale();
         if (MergeScenery)
@@ -205,6 +211,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
+    }
+
+    /// <summary>
+    /// A new scene's sprite atlases are painted on workers while this thread merges its scenery,
+    /// so its first frame waits for the longer of the two rather than for both.
+    /// </summary>
+    private void PaintAhead(DrawLists lists)
+    {
+        var renderers = lists.Renderers2D;
+        for (var k = 0; k < renderers.Count; k++)
+        {
+            if (renderers[k] is Sprite2D { Texture: null } sprite && sprite.Resolve(out var collection) is not null && collection is not null)
+                _atlases.PaintAhead(collection);
+        }
     }
 
     /// <summary>
