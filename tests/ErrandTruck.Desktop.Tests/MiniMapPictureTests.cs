@@ -9,10 +9,18 @@ using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Tests;
 
+/// <summary>Tests that open raylib's one window in the test process itself run alone, never beside another such test.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessWindowCollection
+{
+    public const string Name = "In-process window";
+}
+
 /// <summary>
 /// The real gameplay scene drawn by the real renderer in a window: the mini-map's town is drawn
 /// once, not every frame, and a change to the scenery still shows on it.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class MiniMapPictureTests
 {
     private const int Width = 640;
