@@ -20,6 +20,12 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// <summary>Atlas widths are tried in steps of this many pixels, keeping rows aligned for the driver.</summary>
     private const int WidthStep = 64;
 
+    /// <summary>
+    /// Painters at once: each holds a canvas of its picture's size, so eight are nearly as quick
+    /// as one per core and leave far fewer canvases for the collector to take back.
+    /// </summary>
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = 8 };
+
     private readonly Dictionary<SpriteCollection, Atlas> _atlases = [];
 
     /// <summary>Atlases being painted on workers, ahead of their first draw.</summary>
@@ -127,7 +133,7 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         // Painting is most of a level's start-up: the pictures are painted side by side, each
         // worker with its canvas, into places of the atlas that never overlap.
         var atlas = (nint)pixels;
-        Parallel.For(0, order.Count, () => (SpriteCanvas?)null, (k, _, canvas) =>
+        Parallel.For(0, order.Count, Workers, () => (SpriteCanvas?)null, (k, _, canvas) =>
         {
             var (x, y) = places[k];
             CopyIn(order[k], (Rgba*)atlas + ((long)y * width) + x, width, ref canvas);
