@@ -15,6 +15,7 @@ namespace ErrandTruck.Desktop.Tests;
 /// The real gameplay scene drawn by the real renderer in a window: a dialog that comes up while a
 /// stop's fade has the screen black (a pause, or the clock running out) is seen over the fade.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class DialogOverFadeTests
 {
     private const int Width = 640;

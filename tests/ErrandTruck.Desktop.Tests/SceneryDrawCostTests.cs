@@ -10,13 +10,6 @@ using Xunit.Abstractions;
 
 namespace ErrandTruck.Desktop.Tests;
 
-/// <summary>Window tests that open the window in this process: one at a time, never beside another.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class InProcessWindowCollection
-{
-    public const string Name = "in-process window";
-}
-
 /// <summary>
 /// What the town costs to draw on the way through a level, and that drawing less of it (cells out
 /// of sight skipped, far things in a cheap form, small props left out far away) leaves the picture

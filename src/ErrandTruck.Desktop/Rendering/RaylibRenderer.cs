@@ -31,6 +31,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private Scene? _lightingScene;
     private SceneLighting? _lighting;
     private Scene? _textScene;
+    private Scene? _paintedScene;
+    private readonly SceneLighting _unfogged = new();
+    private readonly SceneLighting _defaultLighting = new();
 
     public RaylibRenderer(DebugLog log, bool mergeScenery = true)
     {
@@ -63,6 +66,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.BeginFrame();
         var lists = DrawLists.Of(runtime);
+        if (!ReferenceEquals(_paintedScene, runtime.Scenes.Current))
+        {
+            _paintedScene = runtime.Scenes.Current;
+            PaintAhead(lists);
+        }
+        if (lists.StaticChanges.Count > 0)
+            _targets.MarkBackdropsStale();
         if (MergeScenery)
             _static.Apply(lists);
         else
@@ -70,6 +80,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (!ReferenceEquals(_textScene, runtime.Scenes.Current))
         {
             _text.Forget();
+            _targets.Forget();
             _textScene = runtime.Scenes.Current;
         }
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -97,6 +108,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>What was last drawn into a render texture (the mini-map), read back from the GPU.</summary>
+    internal Image ReadTexture(RenderTexture texture) => Raylib.LoadImageFromTexture(_targets.Get(texture).Texture);
+
     public void Dispose()
     {
         _static.Dispose();
@@ -119,6 +133,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
 
         Stats.CountBatched(_batch.Flush());
+        var backdrop = intoTexture && MergeScenery && IsTopDown(camera) ? PrepareBackdrop(runtime, camera, viewport) : null;
         if (intoTexture)
             Raylib.BeginTextureMode(target);
         var (x, y, w, h) = ((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
@@ -130,9 +145,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _hud.Draw(camera, lists, viewport, intoTexture ? null : _ui, screen);
             Stats.CountBatched(_batch.Flush());
         }
+        else if (backdrop is not null)
+        {
+            DrawOverBackdrop(runtime, camera, lists, viewport, targetSize, backdrop.Value);
+        }
         else
         {
-            Draw3D(runtime, camera, lists, viewport, targetSize);
+            Draw3D(runtime, camera, lists, viewport, targetSize, withScenery: true);
         }
         Raylib.EndScissorMode();
         if (intoTexture)
@@ -158,7 +177,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void Draw3D(GameRuntime runtime, Camera camera, DrawLists lists, UiRect viewport, Vector2 targetSize)
+    private void Draw3D(GameRuntime runtime, Camera camera, DrawLists lists, UiRect viewport, Vector2 targetSize, bool withScenery)
     {
         var aspect = viewport.Width / viewport.Height;
         var drawDistance = RenderQuality.Of(runtime).DrawDistance;
@@ -185,7 +204,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _shader.SetTint(Rgba.White);
         if (MergeScenery)
         {
-            _static.Draw(_shader, frustum, ranges, Stats);
+            if (withScenery)
+                _static.Draw(_shader, frustum, ranges, Stats);
             _dynamic.Draw(lists.Moving, _shader, frustum, ranges, Stats);
         }
         else
@@ -196,6 +216,99 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
+    }
+
+    /// <summary>
+    /// A new scene's sprite atlases are painted on workers while this thread merges its scenery,
+    /// so its first frame waits for the longer of the two rather than for both.
+    /// </summary>
+    private void PaintAhead(DrawLists lists)
+    {
+        var renderers = lists.Renderers2D;
+        for (var k = 0; k < renderers.Count; k++)
+        {
+            if (renderers[k] is Sprite2D { Texture: null } sprite && sprite.Resolve(out var collection) is not null && collection is not null)
+                _atlases.PaintAhead(collection);
+        }
+    }
+
+    /// <summary>
+    /// A camera looking straight down with an orthographic lens (the mini-map): the static town it
+    /// sees looks the same wherever it stands, so it is drawn once into a picture and copied.
+    /// </summary>
+    private static bool IsTopDown(Camera camera) =>
+        camera.Orthographic && !camera.Draws2DLayer && camera.transform.Forward.Y < -0.9999f;
+
+    /// <summary>
+    /// Makes sure the camera's picture of the town covers its view, drawing it again around the
+    /// camera when it does not; returns the part of the picture the view copies, in picture pixels.
+    /// </summary>
+    private (MapBackdrop Backdrop, int X, int Y)? PrepareBackdrop(GameRuntime runtime, Camera camera, UiRect viewport)
+    {
+        var (w, h) = ((int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        var backdrop = _targets.Backdrop(camera.TargetTexture!, w, h);
+        var eye = camera.transform.Position;
+        if (!backdrop.Serves(camera, eye, out var offsetX, out var offsetY))
+        {
+            DrawBackdrop(runtime, camera, backdrop, eye);
+            offsetX = offsetY = 0;
+        }
+        var picture = backdrop.Picture.Texture;
+        return (backdrop, (picture.Width - w) / 2 + offsetX, (picture.Height - h) / 2 - offsetY);
+    }
+
+    /// <summary>The static town as the camera would see it from <paramref name="eye"/>, <see cref="MapBackdrop.ViewsAcross"/> views each way.</summary>
+    private void DrawBackdrop(GameRuntime runtime, Camera camera, MapBackdrop backdrop, Vector3 eye)
+    {
+        backdrop.Redrawn(camera, eye);
+        var picture = backdrop.Picture;
+        var (w, h) = (picture.Texture.Width, picture.Texture.Height);
+        var size = camera.OrthographicSize * MapBackdrop.ViewsAcross;
+        var aspect = (float)w / h;
+        var toWorld = camera.transform.LocalToWorldMatrix;
+        toWorld.Translation = eye;
+
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(ToColor(camera.Background));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(-size * aspect, size * aspect, -size, size, camera.Near, camera.Far));
+        Rlgl.SetMatrixModelView(Conventions.ViewMatrix(toWorld));
+        // Distance fog belongs to a view along the ground; from straight above it would only grey the
+        // picture's far corners, which the view copies from as it moves.
+        _shader.SetScene(Unfogged(FindLighting(runtime)), eye, float.MaxValue);
+        _shader.SetTint(Rgba.White);
+        // A picture of the whole neighbourhood from high above: far forms, no small props, as the map's own view.
+        var ranges = DetailRanges.Orthographic(size, h, RenderQuality.Of(runtime).DrawDistance);
+        _static.Draw(_shader, Frustum.Everything, ranges, Stats);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, w, h);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The view's part of the town's picture, then what moves drawn over it as the camera sees it now.</summary>
+    private void DrawOverBackdrop(GameRuntime runtime, Camera camera, DrawLists lists, UiRect viewport, Vector2 targetSize, (MapBackdrop Backdrop, int X, int Y) part)
+    {
+        var picture = part.Backdrop.Picture.Texture;
+        var (w, h) = (part.Backdrop.ViewWidth, part.Backdrop.ViewHeight);
+        // Render textures lie bottom row first: a negative height reads the rows the right way up.
+        var source = new Rectangle(part.X, picture.Height - part.Y - h, w, -h);
+        Raylib.DrawTexturePro(picture, source, new Rectangle(viewport.X, viewport.Y, w, h), Vector2.Zero, 0f, Color.White);
+        Stats.CountBatched(_batch.Flush());
+        Draw3D(runtime, camera, lists, viewport, targetSize, withScenery: false);
+    }
+
+    private SceneLighting Unfogged(SceneLighting? lighting)
+    {
+        var copy = _unfogged;
+        var source = lighting ?? _defaultLighting;
+        copy.SunDirection = source.SunDirection;
+        copy.SunColor = source.SunColor;
+        copy.Ambient = source.Ambient;
+        copy.FogColor = source.FogColor;
+        copy.FogStart = float.MaxValue;
+        copy.FogEnd = float.MaxValue;
+        return copy;
     }
 
     /// <summary>The plain way: one draw call for every part of every renderer.</summary>

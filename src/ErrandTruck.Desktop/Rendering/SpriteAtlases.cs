@@ -20,7 +20,16 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// <summary>Atlas widths are tried in steps of this many pixels, keeping rows aligned for the driver.</summary>
     private const int WidthStep = 64;
 
+    /// <summary>
+    /// Painters at once: each holds a canvas of its picture's size, so eight are nearly as quick
+    /// as one per core and leave far fewer canvases for the collector to take back.
+    /// </summary>
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = 8 };
+
     private readonly Dictionary<SpriteCollection, Atlas> _atlases = [];
+
+    /// <summary>Atlases being painted on workers, ahead of their first draw.</summary>
+    private readonly Dictionary<SpriteCollection, Task<Painted>> _painting = [];
 
     /// <summary>The texture and the rectangle of a sprite in it.</summary>
     public bool TryGet(SpriteCollection collection, SpriteDefinition sprite, out Texture2D texture, out Rectangle source)
@@ -28,36 +37,62 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         if (!_atlases.TryGetValue(collection, out var atlas) || atlas.Version != collection.Version)
         {
             atlas?.Unload();
-            atlas = Build(collection);
+            atlas = Upload(TakePainted(collection));
             _atlases[collection] = atlas;
         }
         texture = atlas.Texture;
         return atlas.Regions.TryGetValue(sprite, out source);
     }
 
+    /// <summary>
+    /// Starts painting a collection's atlas on a worker, so that when a scene's first frame draws
+    /// it only the upload is left (painting is most of what a level's first frame costs).
+    /// </summary>
+    public void PaintAhead(SpriteCollection collection)
+    {
+        if (_painting.ContainsKey(collection) || (_atlases.TryGetValue(collection, out var atlas) && atlas.Version == collection.Version))
+            return;
+        var sprites = collection.Sprites.ToArray();
+        var version = collection.Version;
+        _painting[collection] = Task.Run(() => Paint(sprites, version));
+    }
+
     public void Dispose()
     {
+        foreach (var painting in _painting.Values)
+            painting.Result.Free();
+        _painting.Clear();
         foreach (var atlas in _atlases.Values)
             atlas.Unload();
         _atlases.Clear();
     }
 
-    private Atlas Build(SpriteCollection collection)
+    /// <summary>The collection's pixels as they are now: painted ahead if that is still their version, else painted here.</summary>
+    private Painted TakePainted(SpriteCollection collection)
+    {
+        if (_painting.Remove(collection, out var painting))
+        {
+            var painted = painting.Result;
+            if (painted.Version == collection.Version)
+                return painted;
+            painted.Free();
+        }
+        return Paint(collection.Sprites.ToArray(), collection.Version);
+    }
+
+    private static Painted Paint(SpriteDefinition[] sprites, int version)
     {
         // Shelf packing, tallest first: simple and tight enough for a few dozen pictures.
-        var order = collection.Sprites.Select(Measure).OrderByDescending(p => p.Height).ToList();
+        var order = sprites.Select(Measure).OrderByDescending(p => p.Height).ToList();
         try
         {
             var width = SmallestWidth(order);
             var places = new (int X, int Y)[order.Count];
             var height = Math.Max(Place(order, width, places), 1);
             var regions = new Dictionary<SpriteDefinition, Rectangle>();
-            var texture = Upload(order, places, width, height, regions);
-            // The smaller sizes are made once the atlas's own pixels are freed, so the two never add up.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return new Atlas(texture, regions, collection.Version);
+            var pixels = Draw(order, places, width, height, regions);
+            var unread = order.Where(p => p.Unread).Select(p => p.Sprite).ToArray();
+            return new Painted(pixels, width, height, regions, version, unread);
         }
         finally
         {
@@ -69,32 +104,49 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         }
     }
 
-    /// <summary>Draws the pictures into the atlas's pixels at their places and sends them to the GPU.</summary>
-    private static Texture2D Upload(List<Picture> order, (int X, int Y)[] places, int width, int height, Dictionary<SpriteDefinition, Rectangle> regions)
+    /// <summary>Sends painted pixels to the GPU and frees them.</summary>
+    private Atlas Upload(Painted painted)
     {
-        var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
+        foreach (var sprite in painted.Unread)
+            log.Warning($"Sprite '{sprite.Id}' could not be read from '{sprite.FilePath}'; it shows as a magenta square.");
         try
         {
-            SpriteCanvas? canvas = null;
-            for (var k = 0; k < order.Count; k++)
-            {
-                var picture = order[k];
-                var (x, y) = places[k];
-                CopyIn(picture, pixels + (y * width) + x, width, ref canvas);
-                regions[picture.Sprite] = new Rectangle(x, y, picture.Width, picture.Height);
-            }
-            BleedEdges(pixels, width, height);
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
+            var image = new Image { Data = painted.Pixels, Width = painted.Width, Height = painted.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            painted.Free();
+            // The smaller sizes are made once the atlas's own pixels are freed, so the two never add up.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new Atlas(texture, painted.Regions, painted.Version);
         }
         finally
         {
-            NativeMemory.Free(pixels);
+            painted.Free();
         }
     }
 
+    /// <summary>Draws the pictures into the atlas's pixels at their places.</summary>
+    private static Rgba* Draw(List<Picture> order, (int X, int Y)[] places, int width, int height, Dictionary<SpriteDefinition, Rectangle> regions)
+    {
+        var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
+        // Painting is most of a level's start-up: the pictures are painted side by side, each
+        // worker with its canvas, into places of the atlas that never overlap.
+        var atlas = (nint)pixels;
+        Parallel.For(0, order.Count, Workers, () => (SpriteCanvas?)null, (k, _, canvas) =>
+        {
+            var (x, y) = places[k];
+            CopyIn(order[k], (Rgba*)atlas + ((long)y * width) + x, width, ref canvas);
+            return canvas;
+        }, _ => { });
+        for (var k = 0; k < order.Count; k++)
+            regions[order[k].Sprite] = new Rectangle(places[k].X, places[k].Y, order[k].Width, order[k].Height);
+        BleedEdges(pixels, width, height);
+        return pixels;
+    }
+
     /// <summary>A painted sprite's size is known before painting; a file is read here to learn it.</summary>
-    private Picture Measure(SpriteDefinition sprite)
+    private static Picture Measure(SpriteDefinition sprite)
     {
         if (sprite.IsPainted)
             return new Picture(sprite, sprite.PixelWidth, sprite.PixelHeight, default);
@@ -108,16 +160,15 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
                 return new Picture(sprite, loaded.Width, loaded.Height, loaded);
             }
         }
-        log.Warning($"Sprite '{sprite.Id}' could not be read from '{sprite.FilePath}'; it shows as a magenta square.");
         var magenta = Raylib.GenImageColor(16, 16, new Color(255, 0, 255, 255));
-        return new Picture(sprite, magenta.Width, magenta.Height, magenta);
+        return new Picture(sprite, magenta.Width, magenta.Height, magenta, Unread: true);
     }
 
     /// <summary>
     /// Copies a picture's pixels unchanged into the atlas at <paramref name="target"/>. Painted
     /// sprites are painted afresh rather than through their own cached canvas, which would keep
     /// every picture's pixels alive for the whole game after its texture is made; pictures of the
-    /// same size (sorting puts them side by side) share one canvas.
+    /// same size (sorting puts them side by side) share one canvas on each worker.
     /// </summary>
     private static void CopyIn(Picture picture, Rgba* target, int atlasWidth, ref SpriteCanvas? canvas)
     {
@@ -241,7 +292,25 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     }
 
     /// <summary>A sprite waiting to be placed: its size, and its pixels if it came from a file.</summary>
-    private readonly record struct Picture(SpriteDefinition Sprite, int Width, int Height, Image File);
+    private readonly record struct Picture(SpriteDefinition Sprite, int Width, int Height, Image File, bool Unread = false);
+
+    /// <summary>An atlas's pixels, painted and not yet on the GPU; <see cref="Free"/> may be called more than once.</summary>
+    private sealed class Painted(Rgba* pixels, int width, int height, Dictionary<SpriteDefinition, Rectangle> regions, int version, SpriteDefinition[] unread)
+    {
+        public Rgba* Pixels { get; private set; } = pixels;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public Dictionary<SpriteDefinition, Rectangle> Regions { get; } = regions;
+        public int Version { get; } = version;
+        public SpriteDefinition[] Unread { get; } = unread;
+
+        public void Free()
+        {
+            if (Pixels is not null)
+                NativeMemory.Free(Pixels);
+            Pixels = null;
+        }
+    }
 
     private sealed class Atlas(Texture2D texture, Dictionary<SpriteDefinition, Rectangle> regions, int version)
     {
