@@ -37,7 +37,7 @@ public enum Seat
 /// </summary>
 public sealed class OnFootLeg : Component, IBodyHold
 {
-    public const string ObjectLine = "The driver gets out";
+    public const string LegOpenLine = "The errand goes on foot";
 
     /// <summary>The driver on foot (hidden while he drives), with the walking controller on him.</summary>
     public GameObject? Walker;
@@ -263,7 +263,7 @@ public sealed class OnFootLeg : Component, IBodyHold
         // The truck's last stop hid the HUD and the map: the walk is timed like the drive (a pause's resume shows them itself).
         if (level != 8 && !Game.pause)
             ShowHud();
-        Runtime.Log.Info(ObjectLine);
+        Runtime.Log.Info(LegOpenLine);
         Opened?.Invoke(level);
         // The goal just moved on: the arrow shows the new way now, not a frame late.
         if (Pointer is not null && GoalOfTheArrow() is { } goal)
