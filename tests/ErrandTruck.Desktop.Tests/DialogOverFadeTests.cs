@@ -26,10 +26,7 @@ public sealed class DialogOverFadeTests
     [InlineData("timeover")]
     public void A_dialog_that_comes_up_during_a_stops_fade_is_drawn_over_it(string how)
     {
-        Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "dialog over fade");
-        try
+        InProcessWindowCollection.InWindow(Width, Height, "dialog over fade", () =>
         {
             var host = BlackAtTheFirstStop(out var fade);
             if (how == "pause")
@@ -48,11 +45,7 @@ public sealed class DialogOverFadeTests
             var centre = DrawAndRead(host, Width / 2, Height / 2);
 
             Assert.True(centre.R + centre.G + centre.B > 150, $"the middle of the dialog is dark: {centre.R},{centre.G},{centre.B}");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     /// <summary>Level 1 on the real build, the truck driven into its only stop until the screen is black.</summary>

@@ -22,10 +22,7 @@ public sealed class MiniMapPictureTests
     [WindowFact]
     public void Once_drawn_the_mini_maps_town_costs_a_frame_almost_nothing()
     {
-        Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "mini-map picture");
-        try
+        InProcessWindowCollection.InWindow(Width, Height, "mini-map picture", () =>
         {
             var host = DrivingInLevel(1);
             using var renderer = new RaylibRenderer(host.Log);
@@ -43,20 +40,13 @@ public sealed class MiniMapPictureTests
             Assert.True(withMap - withoutMap < withoutMap / 2,
                 $"the mini-map drew {withMap - withoutMap:N0} triangles in a frame beside the view's {withoutMap:N0}");
             host.Runtime.Renderer = null;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]
     public void The_map_shows_scenery_that_goes_and_the_town_where_the_truck_has_moved_to()
     {
-        Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "mini-map picture");
-        try
+        InProcessWindowCollection.InWindow(Width, Height, "mini-map picture", () =>
         {
             var host = DrivingInLevel(1);
             using var renderer = new RaylibRenderer(host.Log);
@@ -87,11 +77,7 @@ public sealed class MiniMapPictureTests
             Assert.True(Differing(copied, drawnAfresh) < copied.Length / 200,
                 $"{Differing(copied, drawnAfresh)} of the map's {copied.Length} pixels differ from a map drawn afresh");
             host.Runtime.Renderer = null;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     private static Engine.Rendering.MeshRenderer NearestBigScenery(HeadlessHost host, Vector3 at)

@@ -28,7 +28,6 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
     [WindowFact]
     public void Driving_level_2_no_frame_draws_more_than_the_triangle_budget_and_drawing_it_allocates_nothing()
     {
-        Display.Require();
         InWindow(() =>
         {
             var host = DrivenLevel();
@@ -64,7 +63,6 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
     [WindowFact]
     public void The_town_drawn_in_cells_and_cheap_far_forms_looks_as_it_does_drawn_in_full()
     {
-        Display.Require();
         InWindow(() =>
         {
             var host = DrivenLevel();
@@ -82,19 +80,7 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
         });
     }
 
-    private static void InWindow(Action test)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "scenery draw cost");
-        try
-        {
-            test();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    private static void InWindow(Action test) => InProcessWindowCollection.InWindow(Width, Height, "scenery draw cost", test);
 
     /// <summary>The real build at level 2, the autopilot at the wheel from the story panel on.</summary>
     private static HeadlessHost DrivenLevel()
