@@ -11,7 +11,9 @@ namespace ErrandTruck.Engine.Tweening;
 /// Rules for a request on an object that already has a tween of the same kind running:
 /// an identical request is ignored (no restart, no second tween, nothing allocated); a different
 /// request replaces the running one and starts from wherever the object is now.
-/// Tweens of an inactive object wait; tweens die with their object.
+/// Tweens of an inactive object wait; tweens die with their object. The looping movers of the
+/// scenery ask again every frame, so the running tween of an object is found through a per-kind
+/// index rather than by walking every tween.
 /// </summary>
 public sealed class TweenSystem
 {
@@ -19,6 +21,10 @@ public sealed class TweenSystem
     private readonly OperationBinder _binder;
     private readonly DebugLog _log;
     private readonly List<Tween> _tweens = [];
+
+    // The tween of each kind an object last asked for, finished or not, until it leaves the list.
+    private readonly Dictionary<GameObject, Tween> _moves = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, Tween> _turns = new(ReferenceEqualityComparer.Instance);
 
     internal TweenSystem(GameTime time, OperationBinder binder, DebugLog log)
     {
@@ -63,17 +69,19 @@ public sealed class TweenSystem
 
     private void Request(GameObject target, TweenKind kind, in TweenRequest request)
     {
-        for (var k = 0; k < _tweens.Count; k++)
+        var latest = IndexOf(kind);
+        if (latest.TryGetValue(target, out var running) && !running.Finished)
         {
-            var running = _tweens[k];
-            if (running.Finished || running.Kind != kind || !ReferenceEquals(running.Target, target))
-                continue;
             if (running.Request.Equals(request))
                 return;
             running.Finished = true;
         }
-        _tweens.Add(new Tween(target, kind, request, _time.FrameCount) { DelayLeft = request.Delay });
+        var tween = new Tween(target, kind, request, _time.FrameCount) { DelayLeft = request.Delay };
+        _tweens.Add(tween);
+        latest[target] = tween;
     }
+
+    private Dictionary<GameObject, Tween> IndexOf(TweenKind kind) => kind == TweenKind.Move ? _moves : _turns;
 
     internal void Advance()
     {
@@ -109,8 +117,13 @@ public sealed class TweenSystem
     {
         for (var k = _tweens.Count - 1; k >= 0; k--)
         {
-            if (_tweens[k].Finished)
-                _tweens.RemoveAt(k);
+            var tween = _tweens[k];
+            if (!tween.Finished)
+                continue;
+            _tweens.RemoveAt(k);
+            var latest = IndexOf(tween.Kind);
+            if (latest.TryGetValue(tween.Target, out var indexed) && ReferenceEquals(indexed, tween))
+                latest.Remove(tween.Target);
         }
     }
 
