@@ -1,0 +1,8 @@
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Game.Ambient;
+
+/// <summary>Kept on the scenery objects that carry it; it does nothing.</summary>
+public sealed class CamsHandler : Component
+{
+}
