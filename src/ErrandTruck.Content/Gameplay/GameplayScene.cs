@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Ambient;
 using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Content.Gameplay.OnFoot;
 using ErrandTruck.Content.Town;
@@ -93,6 +94,8 @@ internal static class GameplayScene
         var gamePlay = scene.CreateObject("GamePlay");
         var hud = GameplayHud.Build(scene, gamePlay, driver);
         var levels = GameplayLevels.Build(scene, plan);
+        TownLife.Build(scene, plan);
+        LoadingSpinner.AddTo(scene, hud.Loading, new Vector2(0f, -1.25f), 53);
         GameplayMissions.Build(scene, plan, truck, hud.Map, controls, levels.Errands);
         var props = CutSceneProps.Build(scene, plan);
         var cycle = props.RiddenCycle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Ambient;
 using ErrandTruck.Content.Gameplay.CutScenes;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
@@ -58,7 +59,9 @@ internal static class MainMenuScene
         scene.CreateObject("AppConstants").AddComponent(new AppConstants());
         AdsManagerContent.AddTo(scene, runtime.GetService<AdSettings>() ?? AdSettingsFile.Defaults);
 
-        MenuBackdrop.Build(scene, eye: new Vector3(5.2f, 3.4f, -7.5f), lookAt: new Vector3(-1.2f, 2.2f, 8f), drift: new Vector3(1.4f, 0.25f, 0f));
+        var eye = new Vector3(5.2f, 3.4f, -7.5f);
+        MenuBackdrop.Build(scene, eye, lookAt: new Vector3(-1.2f, 2.2f, 8f), drift: new Vector3(1.4f, 0.25f, 0f));
+        MenuStreetLife.Build(scene, eye, deliveryTruck: true);
         HudCamera(scene);
 
         var menuHost = scene.CreateObject(MenuHost);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Ambient;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Scenes;
@@ -56,7 +57,9 @@ internal static class SelectionScreenScene
     public static void Build(Scene scene)
     {
         SpriteLibrary.Of(scene.Runtime).Add(MenuArt.Collection).Add(LevelCards.Collection);
-        MenuBackdrop.Build(scene, eye: new Vector3(0.5f, 7.5f, -9f), lookAt: new Vector3(0f, 1.5f, 22f), drift: new Vector3(1.6f, 0.2f, 0f));
+        var eye = new Vector3(0.5f, 7.5f, -9f);
+        MenuBackdrop.Build(scene, eye, lookAt: new Vector3(0f, 1.5f, 22f), drift: new Vector3(1.6f, 0.2f, 0f));
+        MenuStreetLife.Build(scene, eye, deliveryTruck: false);
         HudCamera(scene);
         Sprite(scene, "Vignette", MenuArt.Vignette, Vector2.Zero, BackOrder);
 
