@@ -17,12 +17,15 @@ internal static class TownLife
 {
     public const string ArrowsHost = "RouteArrows";
 
-    /// <summary>How far each arrow bobs, and how high over the ground it lies: low enough for the truck to roll over it.</summary>
+    /// <summary>How far each arrow bobs, and how high over the ground it lies: as flat as a road marking, for wheels to roll over.</summary>
     public const float ArrowBob = 1.5f;
-    public const float ArrowHeight = 0.15f;
+    public const float ArrowHeight = 0.06f;
 
-    /// <summary>How far ahead of the truck's start each arrow's bob ends: clear of its nose, in the chase camera's view.</summary>
-    public const float ArrowAhead = 10f;
+    /// <summary>How far ahead of the truck's start each arrow's bob ends: far enough for the chase camera to see it past the box.</summary>
+    public const float ArrowAhead = 13f;
+
+    /// <summary>And how far to its left, beside the way rather than under the truck's own guidance arrow.</summary>
+    public const float ArrowAside = 5f;
 
     public static void Build(Scene scene, TownPlan plan)
     {
@@ -56,12 +59,13 @@ internal static class TownLife
     {
         var (name, localZ) = move.Arrows[level - 1];
         var heading = new Vector3(start.Heading.X, 0f, start.Heading.Y);
-        var end = start.Position + heading * ArrowAhead + new Vector3(0f, ArrowHeight, 0f);
+        var left = new Vector3(-heading.Z, 0f, heading.X);
+        var end = start.Position + heading * ArrowAhead + left * ArrowAside + new Vector3(0f, ArrowHeight, 0f);
         var stops = scene.FindAll($"Level{level}Stops")[0];
         var lane = AmbientParts.Part(scene, stops, name + "Lane", Vector3.Zero, null);
         lane.transform.Position = end - heading * localZ;
         lane.transform.LocalEulerAngles = new Vector3(0f, start.Yaw, 0f);
-        AmbientParts.Part(scene, lane, name, new Vector3(0f, 0f, localZ - ArrowBob), AmbientModels.RouteChevron).transform.LocalScale = new Vector3(1.6f, 1f, 1.6f);
+        AmbientParts.Part(scene, lane, name, new Vector3(0f, 0f, localZ - ArrowBob), AmbientModels.RouteChevron).transform.LocalScale = new Vector3(1.6f, 0.45f, 1.6f);
     }
 
     private static Vector3 Flat(Vector2 at, float y) => new(at.X, y, at.Y);
