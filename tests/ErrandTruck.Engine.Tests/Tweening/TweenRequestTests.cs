@@ -70,4 +70,32 @@ public sealed class TweenRequestTests
         Assert.Equal(2f, dialog.transform.Position.X, 4);
         Assert.Equal(45f, dialog.transform.EulerAnglesWorld.Y, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_request_after_its_tween_was_stopped_or_has_ended_starts_a_fresh_one_from_where_the_object_is(bool stoppedByHand)
+    {
+        var host = TestGame.Start(scene => scene.CreateObject("Car_7"));
+        var car = host.Get("Car_7");
+        var tweens = host.Runtime.Tweens;
+        var once = new TweenRequest { X = 8f, Duration = 2f };
+        tweens.MoveTo(car, once);
+        host.Frames(3);
+        if (stoppedByHand)
+            tweens.Stop(car, TweenKind.Move);
+        else
+            host.Frames(4);
+        host.Frame();
+        var from = car.transform.Position.X;
+        Assert.Equal(stoppedByHand ? 3f : 8f, from, 4);
+        Assert.Equal(0, tweens.Count);
+
+        car.transform.Position = car.transform.Position with { X = 0f };
+        tweens.MoveTo(car, once);
+        host.Frames(2);
+
+        Assert.Equal(1, tweens.Count);
+        Assert.Equal(2f, car.transform.Position.X, 4);
+    }
 }
