@@ -71,10 +71,8 @@ public sealed class TweenRequestTests
         Assert.Equal(45f, dialog.transform.EulerAnglesWorld.Y, 3);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_same_request_after_its_tween_was_stopped_or_has_ended_starts_a_fresh_one_from_where_the_object_is(bool stoppedByHand)
+    [Fact]
+    public void The_same_request_right_after_its_tween_was_stopped_starts_a_fresh_one_from_where_the_object_is()
     {
         var host = TestGame.Start(scene => scene.CreateObject("Car_7"));
         var car = host.Get("Car_7");
@@ -82,13 +80,27 @@ public sealed class TweenRequestTests
         var once = new TweenRequest { X = 8f, Duration = 2f };
         tweens.MoveTo(car, once);
         host.Frames(3);
-        if (stoppedByHand)
-            tweens.Stop(car, TweenKind.Move);
-        else
-            host.Frames(4);
+        Assert.Equal(3f, car.transform.Position.X, 4);
+
+        tweens.Stop(car, TweenKind.Move);
+        tweens.MoveTo(car, once);
         host.Frame();
-        var from = car.transform.Position.X;
-        Assert.Equal(stoppedByHand ? 3f : 8f, from, 4);
+
+        // From x = 3 to 8 in two seconds: a quarter of a second covers 0.625.
+        Assert.Equal(3.625f, car.transform.Position.X, 4);
+        Assert.Equal(1, tweens.Count);
+    }
+
+    [Fact]
+    public void The_same_request_after_its_tween_has_ended_starts_a_fresh_one()
+    {
+        var host = TestGame.Start(scene => scene.CreateObject("Car_7"));
+        var car = host.Get("Car_7");
+        var tweens = host.Runtime.Tweens;
+        var once = new TweenRequest { X = 8f, Duration = 2f };
+        tweens.MoveTo(car, once);
+        host.Frames(9);
+        Assert.Equal(8f, car.transform.Position.X, 4);
         Assert.Equal(0, tweens.Count);
 
         car.transform.Position = car.transform.Position with { X = 0f };
