@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Content.Ambient;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Menus;
@@ -32,6 +33,8 @@ internal static class LoadingScreenContent
         var track = Image(bar.gameObject, "LoadingBarTrack", UiAnchor.Center, default, new Vector2(BarWidth, 20), Rgba.Transparent);
         var fill = Image(track.gameObject, "LoadingBarFill", UiAnchor.Left, default, new Vector2(0, 20), MenuArt.Gold, 10f);
         var rider = Image(track.gameObject, "LoadingBarTruck", UiAnchor.Left, new Vector2(0, -36), new Vector2(64, 38), Rgba.White, sprite: MenuArt.UiTruckIcon);
+        // Beside "Loading the town…", turning while the level loads.
+        LoadingSpinner.OverCanvas(scene, screen, new Vector2(-1.3f, 0.22f), 0.42f);
         Label(screen, "LoadingTip", "Tip: the arrow on the road always points to your next stop.", UiAnchor.Center, new Vector2(0, 112), new Vector2(1000, 34), 23f, new Rgba(190, 205, 222));
 
         screen.AddComponent(new LoadingProgress

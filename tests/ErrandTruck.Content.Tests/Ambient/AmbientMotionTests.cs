@@ -161,6 +161,23 @@ public sealed class AmbientMotionTests
         Assert.False(animation.IsPlaying(WavingFigure.RunClip));
     }
 
+    [Fact]
+    public void The_selection_screens_loading_spinner_turns_backwards_while_the_level_loads()
+    {
+        var run = new MenuRun();
+        MenuRun.PlayableUpTo(run.Settings, 1);
+        run.Open(1);
+        run.Host.Press(Content.Menus.SelectionScreenScene.PageName(1));
+        var spinner = run.Host.Get(LoadingSpinner.Name);
+        var before = spinner.transform.Rotation;
+        run.Host.Seconds(0.5f);
+
+        // 100 degrees a second about z, the negative way round.
+        var turned = AmbientScenes.Degrees(before, spinner.transform.Rotation);
+        Assert.InRange(turned, 45f, 55f);
+        Assert.True(Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(before) * spinner.transform.Rotation).Y < 0f);
+    }
+
     private static float Step((Vector3 Position, Quaternion Rotation) from, (Vector3 Position, Quaternion Rotation) to) =>
         Vector3.Distance(from.Position, to.Position) + AmbientScenes.Degrees(from.Rotation, to.Rotation) / 100f;
 
