@@ -155,6 +155,7 @@ public sealed class OptionsScreen : Component, IOperationBindings
         }
         for (var k = 0; k < Sections.Count; k++)
             Sections[k].SetActive(k == _section);
+        Say("");
         _focus = Math.Min(_focus, _visible.Count + 1);
         Refresh();
     }
@@ -578,7 +579,7 @@ public sealed class OptionsScreen : Component, IOperationBindings
                 _ => "Not answered yet",
             },
             OptionItem.PauseOnFocusLoss => now.PauseOnFocusLoss ? "On" : "Off: keep running",
-            OptionItem.KeyBinding => ReferenceEquals(_binding, row) ? "Press a key..." : KeyNames.Of(now.Keys[row.Line.Action]),
+            OptionItem.KeyBinding => ReferenceEquals(_binding, row) ? "Press a key" : KeyNames.Of(now.Keys[row.Line.Action]),
             OptionItem.ResetKeys => "Reset keys",
             OptionItem.ResetProgress => "Reset...",
             _ => "",
