@@ -51,6 +51,22 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_held_arrow_runs_a_slider_down_and_the_game_paused_or_not_makes_no_difference()
+    {
+        var run = MenuWithOptions(_folder);
+        run.Host.TapKey(Key.O);
+        run.Host.Runtime.Time.TimeScale = 0f;
+
+        run.Host.HoldKey(Key.Left);
+        run.Host.Seconds(1.6f);
+        run.Host.ReleaseKey(Key.Left);
+        run.Host.Frame();
+
+        Assert.Equal(0f, run.Host.Runtime.Audio.MasterVolume);
+        Assert.Equal(0f, GameOptionsFile.Load(OptionsFile, new DebugLog()).MasterVolume);
+    }
+
+    [Fact]
     public void The_frame_cap_and_vertical_sync_reach_the_clock()
     {
         var run = MenuWithOptions(_folder);
