@@ -178,6 +178,26 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_walkers_and_the_cycles_controls_answer_the_walking_keys_the_player_chose()
+    {
+        var run = new GameplayHost(3);
+        var options = GameOptionsService.For(run.Host.Runtime);
+        var keys = KeyBindings.Defaults.Rebind(BoundAction.WalkJump, Key.J, out _)!.Rebind(BoundAction.WalkForward, Key.I, out _)!;
+        options.Set(options.Current with { Keys = keys });
+        foreach (var canvas in new[] { ErrandTruck.Content.Gameplay.OnFoot.OnFootContent.WalkCanvasName, ErrandTruck.Content.Gameplay.OnFoot.OnFootContent.CycleCanvasName })
+            run.Host.Scene!.FindAll(canvas)[0].SetActive(true);
+        T Part<T>(string name) where T : class => run.Host.Scene!.FindAll(name)[0].GetComponent<T>()!;
+
+        Assert.Equal([Key.J], Part<UiButton>(ErrandTruck.Content.Gameplay.OnFoot.OnFootContent.JumpButtonName).Keys);
+        Assert.Equal([Key.I, Key.Up], Part<UiButton>("CyclePedal").Keys);
+        Assert.Equal([Key.A, Key.D, Key.S, Key.I], Part<Joystick>(ErrandTruck.Content.Gameplay.OnFoot.OnFootContent.WalkStickName).BoundKeys);
+
+        // A change after they woke reaches them at once.
+        options.Set(options.Current with { Keys = KeyBindings.Defaults });
+        Assert.Equal([Key.Space], Part<UiButton>(ErrandTruck.Content.Gameplay.OnFoot.OnFootContent.JumpButtonName).Keys);
+    }
+
+    [Fact]
     public void Reset_keys_brings_every_binding_back()
     {
         var run = MenuWithOptions(_folder);
