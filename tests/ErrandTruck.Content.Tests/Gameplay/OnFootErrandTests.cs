@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core.Options;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Missions.OnFoot;
 using ErrandTruck.Game.Vehicles.Autopilot;
@@ -97,6 +98,30 @@ public sealed class OnFootErrandTests
         Assert.True(level3Camera.ActiveSelf, "the cut-scene was cut short");
         Assert.True(host.RunUntil(() => run.DialogX("LevelCompleteDialog") < 0.01f, 3f), "no level-complete dialog after the cut-scene");
         Assert.True(GameplayHost.Game.go_Hud2DCamera!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.I)]
+    [InlineData(Key.Up)]
+    public void A_walk_key_the_player_bound_takes_the_errand_on_foot_over_from_the_demo(Key pressed)
+    {
+        var run = Started(3);
+        var host = run.Host;
+        var options = GameOptionsService.For(host.Runtime);
+        options.Set(options.Current with { Keys = KeyBindings.Defaults.Rebind(BoundAction.WalkForward, Key.I, out _)! });
+        foreach (var stop in LevelThreeStops)
+            Serve(run, stop);
+        var leg = Leg(host);
+        Assert.True(host.RunUntil(() => leg.CanGetOut, 15f), "the driver may never get out");
+
+        host.Get(GameWin.TruckName).AddComponent(new OnFootPilot());
+        host.HoldKey(pressed);
+        host.Frames(2);
+        host.ReleaseKey(pressed);
+        host.Seconds(3f);
+
+        // The demo would have got out after a second: the player's key left the seat to the player.
+        Assert.Equal(Seat.Truck, leg.Seat);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Core.Options;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Missions.OnFoot;
 
@@ -30,8 +31,10 @@ public sealed class OnFootPilot : Component
     /// <summary>Walking forward but moving less than this in a second means stuck: jump.</summary>
     public float StuckMetres = 0.4f;
 
-    /// <summary>Keys a player takes the errand on foot over with: once one is pressed, the legs are the player's.</summary>
-    private static readonly Key[] PlayerKeys = [Key.E, Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space];
+    /// <summary>The arrows always walk and steer, whatever the player has bound to the walk.</summary>
+    private static readonly Key[] ArrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
+
+    private GameOptionsService? _options;
 
     private bool _playerTookOver;
     private OnFootLeg? _leg;
@@ -77,9 +80,16 @@ public sealed class OnFootPilot : Component
         // A finger (the mouse) on the screen's controls counts as much as a key.
         if (Input.PointerPressed)
             _playerTookOver = true;
-        foreach (var key in PlayerKeys)
+        foreach (var key in ArrowKeys)
         {
             if (Input.GetKey(key))
+                _playerTookOver = true;
+        }
+        // Once one of the player's own walk or seat keys is pressed, the legs are the player's.
+        var keys = (_options ??= GameOptionsService.For(Runtime)).Current.Keys;
+        foreach (var action in KeyBindings.All)
+        {
+            if (Input.GetKey(keys[action]))
                 _playerTookOver = true;
         }
         return _playerTookOver;
