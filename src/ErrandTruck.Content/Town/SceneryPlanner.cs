@@ -508,14 +508,17 @@ internal sealed class SceneryPlanner
         foreach (var run in _fences)
         {
             var reach = FurnitureModels.FenceSize(run.Kind).Thickness / 2f + FenceWallGap;
+            var middle = (run.From + run.To) / 2f;
+            var halfLength = Vector2.Distance(run.From, run.To) / 2f;
             open.Clear();
             open.Add((0f, 1f));
             foreach (var building in _buildings)
             {
-                var area = building.Footprint.Grown(reach);
-                if (PlanGeometry.DistanceToSegment(area.Centre, run.From, run.To) > Radius(area))
+                var footprint = building.Footprint;
+                var near = halfLength + reach + Radius(footprint);
+                if (Vector2.DistanceSquared(middle, footprint.Centre) > near * near)
                     continue;
-                if (Inside(area, run.From, run.To) is { } inside)
+                if (Inside(footprint.Grown(reach), run.From, run.To) is { } inside)
                     Cut(open, inside.From, inside.To);
             }
             foreach (var (from, to) in open)
