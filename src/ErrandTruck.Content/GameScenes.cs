@@ -1,5 +1,6 @@
 using ErrandTruck.Content.Gameplay;
 using ErrandTruck.Content.Menus;
+using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Scenes;
 
 namespace ErrandTruck.Content;
@@ -19,4 +20,11 @@ public static class GameScenes
         catalog.Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
         return catalog;
     }
+
+    /// <summary>
+    /// Starts planning the town on a worker. Every scene stands in it and the plan takes about a
+    /// tenth of a second, which then passes while the program opens its window and builds its
+    /// first objects instead of before them. The first scene to need the plan waits for the rest.
+    /// </summary>
+    public static void PlanTownAhead() => _ = Task.Run(() => TownPlan.Default.Scenery);
 }

@@ -69,6 +69,7 @@ internal sealed class SceneryPlanner
         planner.Woods();
         // Last, and without drawing on the seeded sequence, so that everything above stays where it was.
         planner.Kerbside();
+        planner.KeepFencesOutOfBuildings();
         return new TownScenery
         {
             Buildings = planner._buildings,
@@ -492,6 +493,78 @@ internal sealed class SceneryPlanner
     /// pavement before every corner a street piece runs into; each keeps off deliveries, the depot
     /// gate and the corners themselves.
     /// </summary>
+    /// <summary>Between a fence or hedge and a wall it ends at or runs past.</summary>
+    private const float FenceWallGap = 0.05f;
+
+    /// <summary>
+    /// A back garden's hedge is planned before the houses of the next street, and may end up
+    /// running into one of them: a section standing in a wall is pushed out at the start, topples
+    /// and rocks against the wall all level long. The part of a run inside a building goes.
+    /// </summary>
+    private void KeepFencesOutOfBuildings()
+    {
+        var kept = new List<FenceRun>(_fences.Count);
+        var open = new List<(float From, float To)>();
+        foreach (var run in _fences)
+        {
+            var reach = FurnitureModels.FenceSize(run.Kind).Thickness / 2f + FenceWallGap;
+            var middle = (run.From + run.To) / 2f;
+            var halfLength = Vector2.Distance(run.From, run.To) / 2f;
+            open.Clear();
+            open.Add((0f, 1f));
+            foreach (var building in _buildings)
+            {
+                var footprint = building.Footprint;
+                var near = halfLength + reach + Radius(footprint);
+                if (Vector2.DistanceSquared(middle, footprint.Centre) > near * near)
+                    continue;
+                if (Inside(footprint.Grown(reach), run.From, run.To) is { } inside)
+                    Cut(open, inside.From, inside.To);
+            }
+            foreach (var (from, to) in open)
+                kept.Add(from == 0f && to == 1f ? run : run with { From = Vector2.Lerp(run.From, run.To, from), To = Vector2.Lerp(run.From, run.To, to) });
+        }
+        _fences.Clear();
+        _fences.AddRange(kept);
+    }
+
+    /// <summary>The stretch of the segment from a to b inside the rectangle, as shares of its length.</summary>
+    private static (float From, float To)? Inside(Footprint area, Vector2 a, Vector2 b)
+    {
+        var p = area.ToLocal(a);
+        var d = area.ToLocal(b) - p;
+        float from = 0f, to = 1f;
+        return Clip(p.X, d.X, area.Width / 2f, ref from, ref to) && Clip(p.Y, d.Y, area.Depth / 2f, ref from, ref to) && from < to ? (from, to) : null;
+    }
+
+    private static bool Clip(float start, float delta, float half, ref float from, ref float to)
+    {
+        if (MathF.Abs(delta) < 1e-6f)
+            return MathF.Abs(start) <= half;
+        var t0 = (-half - start) / delta;
+        var t1 = (half - start) / delta;
+        if (t0 > t1)
+            (t0, t1) = (t1, t0);
+        from = MathF.Max(from, t0);
+        to = MathF.Min(to, t1);
+        return from < to;
+    }
+
+    private static void Cut(List<(float From, float To)> open, float from, float to)
+    {
+        for (var k = open.Count - 1; k >= 0; k--)
+        {
+            var (a, b) = open[k];
+            if (to <= a || from >= b)
+                continue;
+            open.RemoveAt(k);
+            if (to < b)
+                open.Insert(k, (to, b));
+            if (from > a)
+                open.Insert(k, (a, from));
+        }
+    }
+
     private void Kerbside()
     {
         for (var k = 0; k < _lamps.Count; k += 3)

@@ -26,6 +26,9 @@ public sealed class GameBuild
     /// <summary>Sets up the run-wide services of a new run (ads, page opener) from the settings file's folder.</summary>
     public Action<GameRuntime, string>? PrepareRun { get; init; }
 
+    /// <summary>Starts the work every run needs and no window waits for (the town's plan) on a worker.</summary>
+    public Action? PlanAhead { get; init; }
+
     /// <summary>The small test town the truck and traffic were tuned on, for looking at them alone.</summary>
     public const int DrivingFixtureIndex = 110;
 
@@ -42,6 +45,7 @@ public sealed class GameBuild
             GameplayScene = GameScenes.Gameplay,
             SelectLevel = (_, level) => GameManager.Instance.i_CurrentLevel = level,
             PrepareRun = GameRunSetup.Prepare,
+            PlanAhead = GameScenes.PlanTownAhead,
         };
     }
 

@@ -41,6 +41,7 @@ public static class GameProgram
             error.WriteLine($"errandtruck: --scene '{options.Scene}' is not in this build; it has {build.SceneList()} (see --help)");
             return CommandLine.BadUsage;
         }
+        build.PlanAhead?.Invoke();
 
         var log = new DebugLog { EchoToConsole = options.Verbose };
         using var logFile = OpenLogFile(environment, log);

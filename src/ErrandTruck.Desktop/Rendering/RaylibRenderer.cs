@@ -222,6 +222,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// A new scene's sprite atlases are painted on workers while this thread merges its scenery,
     /// so its first frame waits for the longer of the two rather than for both.
     /// </summary>
+    /// <summary>
+    /// A scene has just been built: its atlases start painting on workers now, while its first
+    /// frame steps the physics and starts its components, rather than when that frame draws.
+    /// </summary>
+    public void SceneBuilt(Scene scene)
+    {
+        _paintedScene = scene;
+        PaintAhead(DrawLists.Of(scene.Runtime));
+    }
+
     private void PaintAhead(DrawLists lists)
     {
         var renderers = lists.Renderers2D;

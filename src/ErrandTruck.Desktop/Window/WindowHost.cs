@@ -69,6 +69,7 @@ public sealed class WindowHost
         {
             Renderer = new RaylibRenderer(_log, _options.MergeScenery);
             _runtime.Renderer = Renderer;
+            _runtime.Scenes.SceneLoaded += Renderer.SceneBuilt;
             audio = RaylibAudioBackend.Open(_log, environment, Console.Out);
             _runtime.Audio.Backend = audio;
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -83,6 +84,8 @@ public sealed class WindowHost
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            if (Renderer is not null)
+                _runtime.Scenes.SceneLoaded -= Renderer.SceneBuilt;
             _runtime.Renderer = null;
             _runtime.Audio.Backend = null;
             audio?.Dispose();

@@ -8,7 +8,8 @@ namespace ErrandTruck.Game.Missions;
 /// <summary>
 /// A stop's chain: fade out, hold, set the delivery scene up, fade in, watch it, then either the
 /// resume (fade out, hold, end the scene, release the truck, fade in) or the level's end. Each
-/// fade is a sequence that takes one step and starts a fresh run of itself for the next.
+/// fade is one sequence that takes a step of a tenth every wait, so a fade allocates nothing
+/// after it has begun.
 /// </summary>
 public sealed partial class GameWin
 {
@@ -33,15 +34,13 @@ public sealed partial class GameWin
 
     private IEnumerator<Wait> fadeOut()
     {
-        Runtime.Audio.Paused = false;
-        Parts.Show(fadeImg, nameof(fadeImg));
-        yield return Wait.ForSeconds(FadeStepSeconds);
-        tranparancy += 0.1f;
-        if (WriteFadeAlpha(tranparancy) < 1.0f)
+        do
         {
-            StartSequence(fadeOut());
-            yield break;
+            Runtime.Audio.Paused = false;
+            Parts.Show(fadeImg, nameof(fadeImg));
+            yield return Wait.ForSeconds(FadeStepSeconds);
         }
+        while (WriteFadeAlpha(tranparancy += 0.1f) < 1.0f);
         yield return Wait.ForSeconds(BlackHoldSeconds);
         SetUpDelivery();
         StartSequence(fadeIn());
@@ -49,27 +48,21 @@ public sealed partial class GameWin
 
     private IEnumerator<Wait> fadeIn()
     {
-        yield return Wait.ForSeconds(FadeStepSeconds);
-        tranparancy1 += -0.1f;
-        if (WriteFadeAlpha(tranparancy1) > 0f)
-        {
-            StartSequence(fadeIn());
-            yield break;
-        }
+        do
+            yield return Wait.ForSeconds(FadeStepSeconds);
+        while (WriteFadeAlpha(tranparancy1 += -0.1f) > 0f);
         ResetFadesOnce();
         Invoke(nameof(waiting), AfterFadeInSeconds);
     }
 
     private IEnumerator<Wait> fadeOut1()
     {
-        Parts.Show(fadeImg, nameof(fadeImg));
-        yield return Wait.ForSeconds(FadeStepSeconds);
-        tranparancy += 0.1f;
-        if (WriteFadeAlpha(tranparancy) < 1.0f)
+        do
         {
-            StartSequence(fadeOut1());
-            yield break;
+            Parts.Show(fadeImg, nameof(fadeImg));
+            yield return Wait.ForSeconds(FadeStepSeconds);
         }
+        while (WriteFadeAlpha(tranparancy += 0.1f) < 1.0f);
         yield return Wait.ForSeconds(BlackHoldSeconds);
         Resume();
         StartSequence(fadeIn1());
@@ -77,13 +70,9 @@ public sealed partial class GameWin
 
     private IEnumerator<Wait> fadeIn1()
     {
-        yield return Wait.ForSeconds(FadeStepSeconds);
-        tranparancy1 += -0.1f;
-        if (WriteFadeAlpha(tranparancy1) > 0f)
-        {
-            StartSequence(fadeIn1());
-            yield break;
-        }
+        do
+            yield return Wait.ForSeconds(FadeStepSeconds);
+        while (WriteFadeAlpha(tranparancy1 += -0.1f) > 0f);
         ResetFadesOnce();
         Parts.Hide(fadeImg, nameof(fadeImg));
     }

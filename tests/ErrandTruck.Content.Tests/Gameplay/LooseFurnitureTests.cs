@@ -59,6 +59,22 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Nothing_loose_in_town_falls_over_before_the_truck_comes()
+    {
+        var run = new GameplayHost(1, alter: GameplayHost.WithoutTraffic);
+        run.Confirm();
+        run.Host.Seconds(3f);
+
+        // A section planned into a wall is pushed out of it and topples at the start, and then
+        // rocks against the wall for the whole level.
+        var fallen = run.Host.Get("StreetFurniture").transform.Children.Select(c => c.gameObject)
+            .Where(o => o.GetComponent<LooseFurniture>() is { Knocked: true } || o.GetComponent<RigidBody>() is { IsSleeping: false })
+            .Select(o => $"{o.Name} at {TownFixture.Flat(o.transform.Position)}")
+            .ToList();
+        Assert.True(fallen.Count == 0, $"{fallen.Count} pieces fell or are still moving: {string.Join(", ", fallen.Take(8))}");
+    }
+
+    [Fact]
     public void A_house_wall_still_stops_the_truck()
     {
         var house = TownFixture.Scenery.Buildings.First(b => b.Kind == BuildingKind.House && ClearBefore(b.Footprint));

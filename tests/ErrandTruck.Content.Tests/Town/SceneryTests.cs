@@ -73,6 +73,17 @@ public sealed class SceneryTests
     }
 
     [Fact]
+    public void Fences_and_hedges_stop_short_of_every_wall()
+    {
+        foreach (var fence in Scenery.Fences)
+        {
+            var half = FurnitureModels.FenceSize(fence.Kind).Thickness / 2f;
+            foreach (var building in Scenery.Buildings)
+                Assert.True(building.Footprint.DistanceTo(fence.From, fence.To) >= half, $"a {fence.Kind} from {fence.From} to {fence.To} runs into a {building.Kind} at {building.Footprint.Centre}");
+        }
+    }
+
+    [Fact]
     public void Junction_corners_are_clear_of_everything_solid_a_cutting_truck_would_meet()
     {
         var corners = Plan.Junctions.SelectMany(j => TownPlan.KerbCorners(j).Select(c => (j.Name, Corner: c))).ToList();
