@@ -2,26 +2,51 @@ using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Tests;
 
-/// <summary>Tests that open raylib's one window in the test process itself run alone, never beside another such test.</summary>
+/// <summary>
+/// Tests that draw in raylib's one window in the test process itself run alone, never beside
+/// another such test, and share one window for the whole run: closing the window and opening
+/// another in the same process now and then crashed the software OpenGL driver, taking the test
+/// run down with it.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class InProcessWindowCollection
 {
     public const string Name = "In-process window";
 
-    /// <summary>Runs <paramref name="test"/> with raylib's window open in this process, and closes it whatever happens.</summary>
+    private static bool _open;
+
+    /// <summary>Runs <paramref name="test"/> with raylib's window open in this process at the given size.</summary>
     public static void InWindow(int width, int height, string title, Action test)
     {
         ArgumentNullException.ThrowIfNull(test);
         Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(width, height, title);
-        try
+        if (!_open)
         {
-            test();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitWindow(width, height, title);
+            _open = true;
         }
-        finally
+        else
         {
-            Raylib.CloseWindow();
+            Raylib.SetWindowTitle(title);
+            Resize(width, height);
         }
+        test();
+    }
+
+    /// <summary>Sets the window's size and waits until the window system has taken it.</summary>
+    private static void Resize(int width, int height)
+    {
+        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+            return;
+        Raylib.SetWindowSize(width, height);
+        for (var frame = 0; frame < 30 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            throw new InvalidOperationException($"the test window stayed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, not {width}x{height}");
     }
 }
