@@ -37,6 +37,25 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_moving_objects_buffers_have_room_for_what_the_level_sends_them_not_for_the_most_a_mesh_can_hold()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            for (var second = 1f; second <= 30f; second += 1f)
+            {
+                host.RunUntil(() => host.Runtime.Time.Time >= second, 5f);
+                renderer.Render(host.Runtime);
+            }
+            var (count, room, mostSent) = renderer.MovingStreams;
+            output.WriteLine($"{count} streaming meshes with room for {room:N0} vertices; the most sent to one in a frame {mostSent:N0}");
+            Assert.InRange(count, 1, 4);
+            Assert.True(room <= count * Math.Max(16_384L, 2L * mostSent), $"room for {room:N0} vertices in {count} meshes, for at most {mostSent:N0} a frame");
+        });
+    }
+
+    [WindowFact]
     public void The_story_panel_keeps_only_the_card_it_shows_and_shows_another_when_told()
     {
         InWindow(() =>
