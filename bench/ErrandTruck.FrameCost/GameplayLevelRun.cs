@@ -23,6 +23,12 @@ internal static class GameplayLevelRun
     /// <summary>How far above the empty scene the level may peak, in kilobytes as the kernel and /usr/bin/time count them.</summary>
     public const long BudgetKilobytes = 40 * 1024;
 
+    /// <summary>
+    /// The picture both runs are drawn with. Left to "auto", a quick test draw at start-up chooses,
+    /// and on a busy machine it chooses less: the level would draw a different town from run to run.
+    /// </summary>
+    public const string Quality = """{ "antiAliasing": false, "drawDistance": 280 }""";
+
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
     /// <summary>Both peaks in kilobytes, or a one-line reason one of them could not be had.</summary>
@@ -59,6 +65,8 @@ internal static class GameplayLevelRun
             WorkingDirectory = folder,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ErrandTruck.dll"));
+        // game.json beside the settings file is the player's own choice of picture.
+        File.WriteAllText(Path.Combine(folder, "game.json"), Quality);
         foreach (var arg in what.Concat(["--size", "1280x720", "--settings", Path.Combine(folder, "settings.json"), "--frames", $"{frames}"]))
             start.ArgumentList.Add(arg);
         // The player's own settings and log stay out of the run.

@@ -42,7 +42,7 @@ if (failure is not null)
 }
 var above = level - empty;
 var verdict = above <= GameplayLevelRun.BudgetKilobytes ? "within" : "OVER";
-Console.WriteLine($"peak resident memory, the real program in a 1280x720 window: the empty scene '{GameplayLevelRun.EmptyScene}' over {GameplayLevelRun.EmptyFrames} frames {empty:N0} kB ({empty / 1024.0:F0} MiB)");
+Console.WriteLine($"peak resident memory, the real program in a 1280x720 window with {GameplayLevelRun.Quality}: the empty scene '{GameplayLevelRun.EmptyScene}' over {GameplayLevelRun.EmptyFrames} frames {empty:N0} kB ({empty / 1024.0:F0} MiB)");
 Console.WriteLine($"level {GameplayLevelRun.Level} driven by the autopilot over {GameplayLevelRun.Frames} frames: {level:N0} kB ({level / 1024.0:F0} MiB), {above / 1024.0:F0} MiB above the empty scene, {verdict} the budget of {GameplayLevelRun.BudgetKilobytes / 1024} MiB");
 return 0;
 
