@@ -3,31 +3,51 @@ using System.Diagnostics;
 namespace ErrandTruck.FrameCost;
 
 /// <summary>
-/// Plays level 1 in the real program, in a window of its own, the way a player starts it: the
-/// start dialog's "Let's go!" pressed, then the gas pedal held for most of ten seconds. The
-/// program is a child process so that its peak memory is its own, not the harness's.
+/// The peak memory of a windowed level against that of the almost empty lit scene, each played in
+/// the real program in a window of its own, the same way: level 2 driven by the autopilot through
+/// its stops to the end dialog, and the visual test scene of a few lit objects. Each program is a
+/// child process so that its peak memory is its own, not the harness's.
 /// </summary>
 internal static class GameplayLevelRun
 {
-    public const int Level = 1;
-    public const int Frames = 600;
+    public const int Level = 2;
 
-    /// <summary>The budget the windowed level must stay under, in kilobytes as the kernel and /usr/bin/time count them.</summary>
-    public const long BudgetKilobytes = 300_000;
+    /// <summary>Frames of level 2 at the window's 60 a second: the story panel, every stop and the end dialog.</summary>
+    public const int Frames = 2400;
+
+    /// <summary>Frames of the empty scene: long enough for everything it draws to have been drawn many times.</summary>
+    public const int EmptyFrames = 600;
+
+    public const string EmptyScene = "visual-lit";
+
+    /// <summary>How far above the empty scene the level may peak, in kilobytes as the kernel and /usr/bin/time count them.</summary>
+    public const long BudgetKilobytes = 40 * 1024;
+
+    /// <summary>
+    /// The picture both runs are drawn with. Left to "auto", a quick test draw at start-up chooses,
+    /// and on a busy machine it chooses less: the level would draw a different town from run to run.
+    /// </summary>
+    public const string Quality = """{ "antiAliasing": false, "drawDistance": 280 }""";
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
-    // Pixels of the 1280x720 window: the start dialog's button, then the gas pedal.
-    private static readonly string[] Clicks = ["845,520@30", "1165,595@45-500"];
-
-    /// <summary>Runs the level and returns the program's peak resident memory in kilobytes, or a one-line reason it could not.</summary>
-    public static (long PeakKilobytes, string? Failure) Measure()
+    /// <summary>Both peaks in kilobytes, or a one-line reason one of them could not be had.</summary>
+    public static (long LevelKilobytes, long EmptyKilobytes, string? Failure) Measure()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "errandtruck-gameplay-" + Guid.NewGuid().ToString("N"));
+        var (empty, emptyFailure) = Peak(EmptyFrames, "--scene", EmptyScene);
+        if (emptyFailure is not null)
+            return (0, 0, $"the empty scene: {emptyFailure}");
+        var (level, levelFailure) = Peak(Frames, "--level", $"{Level}", "--autopilot");
+        return (level, empty, levelFailure);
+    }
+
+    private static (long, string?) Peak(int frames, params string[] what)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "errandtruck-memory-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            return Run(folder);
+            return Run(folder, frames, what);
         }
         finally
         {
@@ -35,7 +55,7 @@ internal static class GameplayLevelRun
         }
     }
 
-    private static (long, string?) Run(string folder)
+    private static (long, string?) Run(string folder, int frames, string[] what)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -45,13 +65,10 @@ internal static class GameplayLevelRun
             WorkingDirectory = folder,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ErrandTruck.dll"));
-        foreach (var arg in new[] { "--level", $"{Level}", "--size", "1280x720", "--settings", Path.Combine(folder, "settings.json"), "--frames", $"{Frames}", "--screenshot", Path.Combine(folder, "last-frame.png") })
+        // game.json beside the settings file is the player's own choice of picture.
+        File.WriteAllText(Path.Combine(folder, "game.json"), Quality);
+        foreach (var arg in what.Concat(["--size", "1280x720", "--settings", Path.Combine(folder, "settings.json"), "--frames", $"{frames}"]))
             start.ArgumentList.Add(arg);
-        foreach (var click in Clicks)
-        {
-            start.ArgumentList.Add("--click");
-            start.ArgumentList.Add(click);
-        }
         // The player's own settings and log stay out of the run.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
@@ -68,7 +85,7 @@ internal static class GameplayLevelRun
             if (clock.Elapsed > Patience)
             {
                 process.Kill(entireProcessTree: true);
-                return (0, $"the level did not end within {Patience.TotalMinutes:F0} minutes");
+                return (0, $"it did not end within {Patience.TotalMinutes:F0} minutes");
             }
             process.Refresh();
             polled = Math.Max(polled, process.PeakWorkingSet64 / 1024);
@@ -78,7 +95,8 @@ internal static class GameplayLevelRun
             var said = FirstLine(error.Result) ?? FirstLine(output.Result);
             return (0, $"the game ended with exit code {process.ExitCode}{(said is null ? " (is there a display? run under xvfb-run -a)" : ": " + said)}");
         }
-        // The kernel's own record also covers the last moments, after the final look above.
+        // The kernel's own record also covers the last moments, after the final look above; it
+        // keeps the largest child's, so the empty scene runs first.
         return (Math.Max(polled, ChildPeakMemory.LargestChildKilobytes() ?? 0), null);
     }
 

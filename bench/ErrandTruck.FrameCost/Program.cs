@@ -7,8 +7,8 @@ using Raylib_cs;
 
 // The frame-cost harness: one window, runs of the real frame loop, each timed over a few hundred
 // frames after a warm-up: the empty window, the synthetic town drawn two ways, then the game's own
-// main menu, selection screen and level 2 driven by the autopilot; then level 1 played in the
-// real program, for its peak memory. Run it under a virtual display with
+// main menu, selection screen and level 2 driven by the autopilot; then the real program's peak
+// memory in level 2 against the almost empty lit scene. Run it under a virtual display with
 // `xvfb-run -a dotnet run -c Release --project bench/ErrandTruck.FrameCost`; add `-- --real-only`
 // for the empty window and the game's scenes alone (a minute), `-- --gameplay-only` for the
 // level's memory alone, `-- --no-msaa` to time without anti-aliasing.
@@ -34,14 +34,16 @@ if (!args.Contains("--gameplay-only"))
 }
 
 Console.WriteLine();
-var (peak, failure) = GameplayLevelRun.Measure();
+var (level, empty, failure) = GameplayLevelRun.Measure();
 if (failure is not null)
 {
-    Console.Error.WriteLine($"gameplay level {GameplayLevelRun.Level}: {failure}.");
+    Console.Error.WriteLine($"peak memory, level {GameplayLevelRun.Level}: {failure}.");
     return 1;
 }
-var verdict = peak <= GameplayLevelRun.BudgetKilobytes ? "within" : "OVER";
-Console.WriteLine($"gameplay level {GameplayLevelRun.Level} in a window, the real program over {GameplayLevelRun.Frames} frames: peak resident memory {peak:N0} kB ({peak / 1024.0:F0} MiB), {verdict} the budget of {GameplayLevelRun.BudgetKilobytes:N0} kB");
+var above = level - empty;
+var verdict = above <= GameplayLevelRun.BudgetKilobytes ? "within" : "OVER";
+Console.WriteLine($"peak resident memory, the real program in a 1280x720 window with {GameplayLevelRun.Quality}: the empty scene '{GameplayLevelRun.EmptyScene}' over {GameplayLevelRun.EmptyFrames} frames {empty:N0} kB ({empty / 1024.0:F0} MiB)");
+Console.WriteLine($"level {GameplayLevelRun.Level} driven by the autopilot over {GameplayLevelRun.Frames} frames: {level:N0} kB ({level / 1024.0:F0} MiB), {above / 1024.0:F0} MiB above the empty scene, {verdict} the budget of {GameplayLevelRun.BudgetKilobytes / 1024} MiB");
 return 0;
 
 static int MeasureFrameCost(bool realOnly, bool msaa)

@@ -18,8 +18,8 @@ namespace ErrandTruck.Desktop.Tests;
 [Collection(InProcessWindowCollection.Name)]
 public sealed class SceneryDrawCostTests(ITestOutputHelper output)
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    internal const int Width = 1280;
+    internal const int Height = 720;
     private const int Level = 2;
 
     /// <summary>A software renderer draws every triangle on the CPU: this is what a frame of driving may ask of it.</summary>
@@ -82,8 +82,8 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
 
     private static void InWindow(Action test) => InProcessWindowCollection.InWindow(Width, Height, "scenery draw cost", test);
 
-    /// <summary>The real build at level 2, the autopilot at the wheel from the story panel on.</summary>
-    private static HeadlessHost DrivenLevel()
+    /// <summary>The real build at level 2, the autopilot at the wheel from the story panel on (or the story panel left waiting).</summary>
+    internal static HeadlessHost DrivenLevel(bool autopilot = true)
     {
         var build = GameBuild.Current();
         var host = new HeadlessHost(build.Catalog, new MemorySettingsStore(), frameStep: 1f / 30f);
@@ -91,11 +91,12 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
         build.SelectLevel!(host.Runtime, Level);
         host.Runtime.Input.ScreenSize = new Vector2(Width, Height);
         host.Load(build.GameplayScene!.Value);
-        Assert.NotNull(LevelAutoplay.Attach(host.Scene!, confirmDelay: 0f));
+        if (autopilot)
+            Assert.NotNull(LevelAutoplay.Attach(host.Scene!, confirmDelay: 0f));
         return host;
     }
 
-    private static byte[] Picture(RaylibRenderer renderer, HeadlessHost host)
+    internal static byte[] Picture(RaylibRenderer renderer, HeadlessHost host)
     {
         var pixels = Array.Empty<byte>();
         renderer.BeforePresent = () =>

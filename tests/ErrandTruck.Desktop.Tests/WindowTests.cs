@@ -41,6 +41,19 @@ public sealed class WindowTests
 
     /// <summary>The world is left-handed: seen from a camera looking along +z, +x must be on the right.</summary>
     [WindowFact]
+    public void Once_a_level_has_drawn_its_first_frame_what_loading_it_left_free_goes_back_once()
+    {
+        Display.Require();
+        using var game = new GameProcess();
+
+        var result = game.Run(["--level", "2", "--frames", "5", "--verbose", "--settings", game.SettingsFile], Silent);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var trims = result.ErrorLines.Where(l => l.Contains("Memory: after 'GamePlay' loaded, freed memory went back to the system", StringComparison.Ordinal)).ToList();
+        Assert.Single(trims);
+    }
+
+    [WindowFact]
     public void Plus_x_shows_to_the_right_of_a_camera_looking_along_plus_z()
     {
         Display.Require();

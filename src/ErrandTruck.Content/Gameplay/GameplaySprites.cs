@@ -109,7 +109,7 @@ internal static class GameplaySprites
 
     private static SpriteCollection PaintStories()
     {
-        var c = new SpriteCollection("story");
+        var c = new SpriteCollection("story") { ShownOneAtATime = true };
         StoryCard(c, StoryDefault, Teal, Parcel);
         StoryCard(c, "1", Blue, Parcel);
         StoryCard(c, "2", Orange, Parcels);

@@ -9,18 +9,30 @@ namespace ErrandTruck.Desktop.Rendering;
 /// Moving objects, gathered every frame into one streaming mesh per material: their few hundred
 /// vertices are placed on the CPU and sent in one upload, which costs far less than a draw call
 /// per part. Far from the camera they are written with coarse round shapes, as the scenery is.
+/// A streaming mesh has room for what its frames have needed so far, not for the most a mesh can
+/// hold: software OpenGL keeps every buffer in the program's memory.
 /// </summary>
 internal sealed class DynamicBatcher : IDisposable
 {
-    private const int TriangleCapacity = GpuMesh.MaxVertices * 2;
-
     /// <summary>Room the writers start with: a town's traffic, the truck and a few knocked pieces, with no growing once a level runs.</summary>
     private const int StartingVertices = 16_384;
 
     private readonly GeometryWriter _lit = new(StartingVertices);
     private readonly GeometryWriter _unlit = new(StartingVertices);
     private readonly List<Mesh> _streams = [];
+
+    /// <summary>The vertices each streaming mesh has room for (its triangles: twice as many).</summary>
+    private readonly List<int> _roomFor = [];
     private int _streamsUsed;
+
+    /// <summary>Streaming meshes made so far.</summary>
+    public int StreamCount => _streams.Count;
+
+    /// <summary>The vertices the streaming meshes have room for, all together.</summary>
+    public long StreamRoom => _roomFor.Sum(room => (long)room);
+
+    /// <summary>The most vertices one streaming mesh has been sent in a frame.</summary>
+    public int MostSent { get; private set; }
 
     public void Draw(IReadOnlyList<MeshRenderer> moving, LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
@@ -60,6 +72,7 @@ internal sealed class DynamicBatcher : IDisposable
         foreach (var mesh in _streams)
             GpuMesh.Unload(mesh);
         _streams.Clear();
+        _roomFor.Clear();
     }
 
     /// <summary>A box round the placed model, whichever way it is turned.</summary>
@@ -79,7 +92,24 @@ internal sealed class DynamicBatcher : IDisposable
         if (writer.VertexCount == 0)
             return;
         if (_streamsUsed == _streams.Count)
-            _streams.Add(GpuMesh.CreateStreaming(GpuMesh.MaxVertices, TriangleCapacity));
+        {
+            _streams.Add(default);
+            _roomFor.Add(0);
+        }
+        var room = _roomFor[_streamsUsed];
+        if (writer.VertexCount > room || writer.IndexCount > room * 6)
+        {
+            // Grown in steps of doubling, so a level that brings more traffic grows it a few times at most.
+            if (room > 0)
+                GpuMesh.Unload(_streams[_streamsUsed]);
+            room = Math.Max(room, StartingVertices);
+            while (room < writer.VertexCount || room * 6 < writer.IndexCount)
+                room *= 2;
+            room = Math.Min(room, GpuMesh.MaxVertices);
+            _streams[_streamsUsed] = GpuMesh.CreateStreaming(room, room * 2);
+            _roomFor[_streamsUsed] = room;
+        }
+        MostSent = Math.Max(MostSent, writer.VertexCount);
         var mesh = GpuMesh.Update(_streams[_streamsUsed++], writer);
         shader.SetUnlit(unlit);
         Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);

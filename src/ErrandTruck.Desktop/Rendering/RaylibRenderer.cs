@@ -108,6 +108,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Vertices of the merged static scenery on the GPU, every form counted (for the memory tests).</summary>
+    internal long SceneryVertices => _static.VertexCount;
+
+    /// <summary>The moving objects' streaming meshes: how many, the vertices they have room for, the most one was sent (for the memory tests).</summary>
+    internal (int Count, long Room, int MostSent) MovingStreams => (_dynamic.StreamCount, _dynamic.StreamRoom, _dynamic.MostSent);
+
+    /// <summary>Pixels in the texture of a sprite collection, once drawn (for the memory tests).</summary>
+    internal long AtlasPixels(SpriteCollection collection) => _atlases.TexturePixels(collection);
+
     /// <summary>What was last drawn into a render texture (the mini-map), read back from the GPU.</summary>
     internal Image ReadTexture(RenderTexture texture) => Raylib.LoadImageFromTexture(_targets.Get(texture).Texture);
 
@@ -237,8 +246,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var renderers = lists.Renderers2D;
         for (var k = 0; k < renderers.Count; k++)
         {
-            if (renderers[k] is Sprite2D { Texture: null } sprite && sprite.Resolve(out var collection) is not null && collection is not null)
-                _atlases.PaintAhead(collection);
+            if (renderers[k] is Sprite2D { Texture: null } sprite && sprite.Resolve(out var collection) is { } shown && collection is not null)
+                _atlases.PaintAhead(collection, shown);
         }
     }
 

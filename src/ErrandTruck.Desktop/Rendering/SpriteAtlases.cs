@@ -7,7 +7,9 @@ namespace ErrandTruck.Desktop.Rendering;
 
 /// <summary>
 /// One texture per sprite collection, packed in shelves, so that a collection's sprites draw in
-/// one batch. Built the first time a collection is drawn and again if sprites are added to it.
+/// one batch. Built the first time a collection is drawn and again if sprites are added to it; a
+/// collection shown one picture at a time holds just the picture shown, and is built again when
+/// another is.
 /// Building holds the atlas's pixels and one painted picture at a time (pictures from files are
 /// read first, to learn their sizes), and once the texture is on the GPU nothing of it stays in
 /// the program's memory.
@@ -34,25 +36,29 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// <summary>The texture and the rectangle of a sprite in it.</summary>
     public bool TryGet(SpriteCollection collection, SpriteDefinition sprite, out Texture2D texture, out Rectangle source)
     {
-        if (!_atlases.TryGetValue(collection, out var atlas) || atlas.Version != collection.Version)
+        if (!_atlases.TryGetValue(collection, out var atlas) || atlas.Version != collection.Version || !Holds(collection, atlas.Regions, sprite))
         {
             atlas?.Unload();
-            atlas = Upload(TakePainted(collection));
+            atlas = Upload(TakePainted(collection, sprite));
             _atlases[collection] = atlas;
         }
         texture = atlas.Texture;
         return atlas.Regions.TryGetValue(sprite, out source);
     }
 
+    /// <summary>Pixels in the texture of a collection, once it has been drawn (for the memory tests).</summary>
+    public long TexturePixels(SpriteCollection collection) =>
+        _atlases.TryGetValue(collection, out var atlas) ? (long)atlas.Texture.Width * atlas.Texture.Height : 0;
+
     /// <summary>
     /// Starts painting a collection's atlas on a worker, so that when a scene's first frame draws
-    /// it only the upload is left (painting is most of what a level's first frame costs).
+    /// <paramref name="shown"/> only the upload is left (painting is most of what a level's first frame costs).
     /// </summary>
-    public void PaintAhead(SpriteCollection collection)
+    public void PaintAhead(SpriteCollection collection, SpriteDefinition shown)
     {
-        if (_painting.ContainsKey(collection) || (_atlases.TryGetValue(collection, out var atlas) && atlas.Version == collection.Version))
+        if (_painting.ContainsKey(collection) || (_atlases.TryGetValue(collection, out var atlas) && atlas.Version == collection.Version && Holds(collection, atlas.Regions, shown)))
             return;
-        var sprites = collection.Sprites.ToArray();
+        var sprites = ToPack(collection, shown);
         var version = collection.Version;
         _painting[collection] = Task.Run(() => Paint(sprites, version));
     }
@@ -67,18 +73,26 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         _atlases.Clear();
     }
 
-    /// <summary>The collection's pixels as they are now: painted ahead if that is still their version, else painted here.</summary>
-    private Painted TakePainted(SpriteCollection collection)
+    /// <summary>The collection's pixels as they are now: painted ahead if that is still their version (and holds the picture shown), else painted here.</summary>
+    private Painted TakePainted(SpriteCollection collection, SpriteDefinition shown)
     {
         if (_painting.Remove(collection, out var painting))
         {
             var painted = painting.Result;
-            if (painted.Version == collection.Version)
+            if (painted.Version == collection.Version && Holds(collection, painted.Regions, shown))
                 return painted;
             painted.Free();
         }
-        return Paint(collection.Sprites.ToArray(), collection.Version);
+        return Paint(ToPack(collection, shown), collection.Version);
     }
+
+    /// <summary>Every picture of a collection, or of one shown a picture at a time just the one shown.</summary>
+    private static SpriteDefinition[] ToPack(SpriteCollection collection, SpriteDefinition shown) =>
+        collection.ShownOneAtATime ? [shown] : [.. collection.Sprites];
+
+    /// <summary>Whether packed pictures serve <paramref name="shown"/>: a whole collection always does (a sprite it lacks draws nothing).</summary>
+    private static bool Holds(SpriteCollection collection, Dictionary<SpriteDefinition, Rectangle> regions, SpriteDefinition shown) =>
+        !collection.ShownOneAtATime || regions.ContainsKey(shown);
 
     private static Painted Paint(SpriteDefinition[] sprites, int version)
     {

@@ -8,9 +8,11 @@ namespace ErrandTruck.Desktop.Rendering;
 /// <summary>
 /// Merges static scenery into meshes per cell of the town and per material (lit or unlit), split
 /// only where a mesh would pass 65,535 vertices. Every part goes to the cell its centre stands in,
-/// so a long street is cut up with the town around it. A cell holds its scenery twice: in full,
-/// and in the cheap far form (<see cref="Model.LowDetail"/>, round shapes coarse). Each frame a
-/// camera draws the cells it can see, nearest first, in the form their distance calls for; small
+/// so a long street is cut up with the town around it. A cell holds its scenery in three sets of
+/// meshes: what looks the same near and far (most of a town is boxes), kept once, what only the
+/// full form has, and what only the cheap far form has (<see cref="Model.LowDetail"/>, round shapes
+/// coarse). Each frame a camera draws the cells it can see, nearest first, the shared set and the
+/// set their distance calls for; small
 /// props have cells of their own, left out far away. Colours ride in the vertices, so colour never
 /// splits a mesh. Switching a static renderer on or off rebuilds just the cells it has parts in.
 /// </summary>
@@ -43,7 +45,25 @@ internal sealed class StaticBatcher : IDisposable
         {
             var count = 0;
             foreach (var cell in _cells.Values)
-                count += cell.Full.Count + cell.Low.Count;
+                count += cell.Shared.Count + cell.Full.Count + cell.Low.Count;
+            return count;
+        }
+    }
+
+    /// <summary>Vertices the merged scenery holds on the GPU, in every form.</summary>
+    public long VertexCount
+    {
+        get
+        {
+            long count = 0;
+            foreach (var cell in _cells.Values)
+            {
+                foreach (var meshes in (ReadOnlySpan<List<Mesh>>)[cell.Shared, cell.Full, cell.Low])
+                {
+                    foreach (var mesh in meshes)
+                        count += mesh.VertexCount;
+                }
+            }
             return count;
         }
     }
@@ -93,7 +113,7 @@ internal sealed class StaticBatcher : IDisposable
         _visible.Clear();
         foreach (var cell in _cells.Values)
         {
-            if ((cell.Full.Count == 0 && cell.Low.Count == 0) || !frustum.Intersects(cell.Min, cell.Max))
+            if (cell.IsEmpty || !frustum.Intersects(cell.Min, cell.Max))
                 continue;
             var distance = ranges.DistanceTo(cell.Min, cell.Max);
             if (ranges.IsBeyondSight(distance) || (cell.Key.Small && distance > ranges.SmallPropsBeyond))
@@ -104,11 +124,17 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var (cell, _, far) in _visible)
         {
             shader.SetUnlit(cell.Key.Unlit);
-            foreach (var mesh in far ? cell.Low : cell.Full)
-            {
-                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
-                stats.CountMesh(mesh.TriangleCount);
-            }
+            DrawMeshes(cell.Shared, shader, stats);
+            DrawMeshes(far ? cell.Low : cell.Full, shader, stats);
+        }
+    }
+
+    private static void DrawMeshes(List<Mesh> meshes, LitShader shader, DrawStats stats)
+    {
+        foreach (var mesh in meshes)
+        {
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            stats.CountMesh(mesh.TriangleCount);
         }
     }
 
@@ -151,27 +177,37 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes the cell's meshes set by set. A part of a model without a far form of its own whose
+    /// shape has no coarse version (a box) looks the same near and far and goes to the shared set;
+    /// everything else is written into the full set, the far set, or both in their own shapes.
+    /// </summary>
     private void Rebuild(Cell cell)
     {
         cell.Unload();
         cell.Min = new Vector3(float.MaxValue);
         cell.Max = new Vector3(float.MinValue);
-        foreach (var far in (ReadOnlySpan<bool>)[false, true])
+        foreach (var set in (ReadOnlySpan<FormSet>)[FormSet.Shared, FormSet.Full, FormSet.Low])
         {
-            var meshes = far ? cell.Low : cell.Full;
+            var meshes = cell.Meshes(set);
             _writer.Clear();
             foreach (var renderer in cell.Members)
             {
-                var model = renderer.Model!;
-                if (far)
-                    model = model.LowDetail ?? model;
+                var full = renderer.Model!;
+                var model = set == FormSet.Low ? full.LowDetail ?? full : full;
+                var ownFarForm = full.LowDetail is not null;
+                if (set == FormSet.Shared && ownFarForm)
+                    continue;
                 var toWorld = renderer.transform.LocalToWorldMatrix;
                 foreach (var part in model.Parts)
                 {
+                    var shape = set == FormSet.Low ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
+                    var sameFar = !ownFarForm && ReferenceEquals(PrimitiveMeshes.CoarseOf(part.Shape), PrimitiveMeshes.Of(part.Shape));
+                    if (sameFar != (set == FormSet.Shared))
+                        continue;
                     var placed = part.LocalMatrix * toWorld;
                     if (CellKey.Of(renderer, placed) != cell.Key)
                         continue;
-                    var shape = far ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
                     if (!_writer.Fits(shape.VertexCount))
                         Flush(cell, meshes);
                     _writer.Add(shape, placed, part.Color);
@@ -216,24 +252,43 @@ internal sealed class StaticBatcher : IDisposable
 
     private readonly record struct VisibleCell(Cell Cell, float Distance, bool Far);
 
+    /// <summary>Which of a cell's three sets of meshes a part is written into.</summary>
+    private enum FormSet
+    {
+        Shared,
+        Full,
+        Low,
+    }
+
     private sealed class Cell(CellKey key)
     {
         public CellKey Key { get; } = key;
         public HashSet<MeshRenderer> Members { get; } = [];
+        /// <summary>Drawn near and far alike.</summary>
+        public List<Mesh> Shared { get; } = [];
         public List<Mesh> Full { get; } = [];
         public List<Mesh> Low { get; } = [];
         public bool IsDirty { get; set; }
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
 
+        public bool IsEmpty => Shared.Count == 0 && Full.Count == 0 && Low.Count == 0;
+
+        public List<Mesh> Meshes(FormSet set) => set switch
+        {
+            FormSet.Shared => Shared,
+            FormSet.Full => Full,
+            _ => Low,
+        };
+
         public void Unload()
         {
-            foreach (var mesh in Full)
-                GpuMesh.Unload(mesh);
-            foreach (var mesh in Low)
-                GpuMesh.Unload(mesh);
-            Full.Clear();
-            Low.Clear();
+            foreach (var meshes in (ReadOnlySpan<List<Mesh>>)[Shared, Full, Low])
+            {
+                foreach (var mesh in meshes)
+                    GpuMesh.Unload(mesh);
+                meshes.Clear();
+            }
         }
     }
 }

@@ -140,6 +140,7 @@ public sealed class WindowHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var stats = new StatsOverlay { Visible = _options.ShowStats };
+        var trim = new SceneMemoryTrim(_log);
         var renderer = Renderer!;
         void DrawStats() => stats.Draw(renderer.Stats);
         void DrawStatsAndCapture()
@@ -171,8 +172,11 @@ public sealed class WindowHost
                 stats.Visible = !stats.Visible;
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
             renderer.BeforePresent = shootNow ? showStatsAndCapture : showStats;
+            // The frame draws the scene it starts in; one it loads is drawn from the next frame on.
+            var drawn = _runtime.Scenes.Current;
             _runtime.RunFrame(step);
             _runtime.Audio.Update();
+            trim.AfterFrame(drawn);
             AfterFrame?.Invoke(frame);
 
             if (shootNow)

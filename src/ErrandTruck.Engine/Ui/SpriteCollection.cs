@@ -13,6 +13,12 @@ public sealed class SpriteCollection(string name)
 
     public string Name { get; } = name;
 
+    /// <summary>
+    /// Its pictures are shown one at a time (the story cards): the renderer then keeps only the one
+    /// shown in its texture, rather than every picture of the collection for the whole scene.
+    /// </summary>
+    public bool ShownOneAtATime { get; init; }
+
     public IReadOnlyList<SpriteDefinition> Sprites => _sprites;
 
     /// <summary>Bumped whenever a sprite is added, so a renderer knows to pack the texture again.</summary>

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Runtime;
+using System.Runtime.InteropServices;
+using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Scenes;
+
+namespace ErrandTruck.Desktop.Window;
+
+/// <summary>
+/// Once a new scene has drawn its first frame, hands back to the system what loading it left
+/// free: the scene's build and the scenery merge leave a heap full of temporaries, and the
+/// software graphics driver's own allocator keeps what it freed, so the game's footprint for the
+/// rest of the scene would start from that high mark. Runs once per scene, never in the frames
+/// that follow.
+/// </summary>
+internal sealed partial class SceneMemoryTrim(DebugLog log)
+{
+    private Scene? _trimmed;
+
+    /// <summary>Called after every frame with the scene that frame drew; trims after a scene's first.</summary>
+    public void AfterFrame(Scene? drawn)
+    {
+        if (drawn is null || ReferenceEquals(drawn, _trimmed))
+            return;
+        _trimmed = drawn;
+        var clock = Stopwatch.StartNew();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var native = TrimNative();
+        log.Info($"Memory: after '{drawn.Name}' loaded, freed memory went back to the system{(native ? "" : " (the managed heap only)")} in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+    }
+
+    private static bool TrimNative()
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            malloc_trim(0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
+}

@@ -1,0 +1,104 @@
+using ErrandTruck.Desktop.Rendering;
+using ErrandTruck.Engine.Rendering;
+using ErrandTruck.Engine.Ui;
+using Xunit.Abstractions;
+
+namespace ErrandTruck.Desktop.Tests;
+
+/// <summary>
+/// What a level keeps in memory once it is drawn: the real gameplay scene of level 2, drawn by the
+/// real renderer. Software OpenGL holds every buffer and texture in the program's own memory, so
+/// each copy kept shows in what the game needs to run.
+/// </summary>
+[Collection(InProcessWindowCollection.Name)]
+public sealed class LevelMemoryTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void The_merged_town_holds_each_part_once_and_a_second_form_only_where_it_looks_different_far_away()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            renderer.Render(host.Runtime);
+            long full = 0, differentFar = 0;
+            foreach (var piece in DrawLists.Of(host.Runtime).Static)
+            {
+                if (piece.Model is not { } model)
+                    continue;
+                full += Vertices(model.Parts, PrimitiveMeshes.Of);
+                differentFar += model.LowDetail is { } far
+                    ? Vertices(far.Parts, PrimitiveMeshes.CoarseOf)
+                    : Vertices(model.Parts, shape => ReferenceEquals(PrimitiveMeshes.CoarseOf(shape), PrimitiveMeshes.Of(shape)) ? null : PrimitiveMeshes.CoarseOf(shape));
+            }
+            output.WriteLine($"merged: {renderer.SceneryVertices:N0} vertices; full forms {full:N0}, far forms that differ {differentFar:N0}");
+            Assert.Equal(full + differentFar, renderer.SceneryVertices);
+        });
+    }
+
+    [WindowFact]
+    public void The_moving_objects_buffers_have_room_for_what_the_level_sends_them_not_for_the_most_a_mesh_can_hold()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            for (var second = 1f; second <= 30f; second += 1f)
+            {
+                host.RunUntil(() => host.Runtime.Time.Time >= second, 5f);
+                renderer.Render(host.Runtime);
+            }
+            var (count, room, mostSent) = renderer.MovingStreams;
+            output.WriteLine($"{count} streaming meshes with room for {room:N0} vertices; the most sent to one in a frame {mostSent:N0}");
+            Assert.InRange(count, 1, 4);
+            Assert.True(room <= count * Math.Max(16_384L, 2L * mostSent), $"room for {room:N0} vertices in {count} meshes, for at most {mostSent:N0} a frame");
+        });
+    }
+
+    [WindowFact]
+    public void The_story_panel_keeps_only_the_card_it_shows_and_shows_another_when_told()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel(autopilot: false);
+            using var renderer = new RaylibRenderer(host.Log);
+            var picture = host.Scene!.FindActive("StoryPicture")!.GetComponent<Sprite2D>()!;
+            // The level's first frame chooses its card; the window draws that frame.
+            host.Frame();
+            var shown = picture.Resolve(out var stories)!;
+            renderer.Render(host.Runtime);
+            var card = (long)shown.PixelWidth * shown.PixelHeight;
+            output.WriteLine($"{stories!.Sprites.Count} cards of {shown.PixelWidth}x{shown.PixelHeight}; the texture holds {renderer.AtlasPixels(stories):N0} pixels");
+            Assert.InRange(renderer.AtlasPixels(stories), card, 2 * card);
+
+            // Another card in the panel: its own colours are drawn, from a texture that again holds one card.
+            var other = stories.Find("3")!;
+            Assert.NotEqual(shown.Id, other.Id);
+            picture.SpriteId = other.Id;
+            var pixels = SceneryDrawCostTests.Picture(renderer, host);
+            Assert.InRange(renderer.AtlasPixels(stories), card, 2 * card);
+            var band = BandColour(pixels);
+            output.WriteLine($"card '{other.Id}' band colour {band}");
+            // Card "3" has the green band.
+            Assert.True(band.G > band.R + 60 && band.G > band.B + 30, $"the panel's band is {band}, not card '{other.Id}''s green");
+        });
+    }
+
+    private static void InWindow(Action test) =>
+        InProcessWindowCollection.InWindow(SceneryDrawCostTests.Width, SceneryDrawCostTests.Height, "level memory", test);
+
+    private static long Vertices(IReadOnlyList<ModelPart> parts, Func<Primitive, MeshData?> shapeOf)
+    {
+        long count = 0;
+        foreach (var part in parts)
+            count += shapeOf(part.Shape)?.VertexCount ?? 0;
+        return count;
+    }
+
+    /// <summary>A pixel of the story card's coloured band, left of the title, in a 1280x720 picture.</summary>
+    private static Rgba BandColour(byte[] pixels)
+    {
+        var at = ((180 * SceneryDrawCostTests.Width) + 300) * 4;
+        return new Rgba(pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]);
+    }
+}
