@@ -34,19 +34,27 @@ public sealed class InProcessWindowCollection
         test();
     }
 
-    /// <summary>Sets the window's size and waits until the window system has taken it.</summary>
+    /// <summary>
+    /// Sets the window's size and waits until the window system has taken it: raylib reports the
+    /// new size at once, but its drawing size and viewport follow only when the window system's
+    /// resize event has been handled, a frame or two later.
+    /// </summary>
     private static void Resize(int width, int height)
     {
-        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+        if (Sized(width, height))
             return;
         Raylib.SetWindowSize(width, height);
-        for (var frame = 0; frame < 30 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); frame++)
+        for (var frame = 0; frame < 60 && (frame < 3 || !Sized(width, height)); frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
         }
-        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
-            throw new InvalidOperationException($"the test window stayed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, not {width}x{height}");
+        if (!Sized(width, height))
+            throw new InvalidOperationException($"the test window stayed {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, not {width}x{height}");
     }
+
+    private static bool Sized(int width, int height) =>
+        Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height
+        && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
 }
