@@ -78,9 +78,17 @@ public sealed class CycleTests
             field.Host.HoldControl(button);
         field.Host.Seconds(1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        field.Host.Seconds(2f);
+        // The runtime may compile a hot method again in the middle of any one stretch (later when
+        // the machine is busy), and that can cost a few bytes once: riding that allocates does so
+        // in every stretch, so the least of three is what the ride itself costs.
+        var least = long.MaxValue;
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            field.Host.Seconds(2f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 }
