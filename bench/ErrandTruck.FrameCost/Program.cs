@@ -70,9 +70,9 @@ static int MeasureFrameCost(bool realOnly, bool msaa)
     var empty = runs[0];
     Console.WriteLine();
     Console.WriteLine($"anti-aliasing {(msaa ? "on (4x)" : "off")}, 1280x720, uncapped, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
-    Console.WriteLine($"{"run",-52} {"draws/frame",11} {"triangles",10} {"mean ms",9} {"p95 ms",8} {"p95/mean",9} {"vs empty",9} {"alloc B/frame",14}");
+    Console.WriteLine($"{"run",-52} {"draws/frame",11} {"triangles",10} {"mean ms",9} {"p95 ms",8} {"p95/mean",9} {"vs empty",9} {"alloc B/frame",14} {"cpu ms",7}");
     foreach (var run in runs)
-        Console.WriteLine($"{run.Name,-52} {run.DrawCalls,11} {run.Triangles,10:N0} {run.MeanMs,9:F3} {run.P95Ms,8:F3} {run.P95Ms / run.MeanMs,8:F2}x {run.MeanMs / empty.MeanMs,8:F2}x {run.AllocatedPerFrame,14:F0}");
+        Console.WriteLine($"{run.Name,-52} {run.DrawCalls,11} {run.Triangles,10:N0} {run.MeanMs,9:F3} {run.P95Ms,8:F3} {run.P95Ms / run.MeanMs,8:F2}x {run.MeanMs / empty.MeanMs,8:F2}x {run.AllocatedPerFrame,14:F0} {run.CpuMsPerFrame,7:F1}");
     if (!realOnly)
     {
         var (ours, plain) = (runs[1], runs[2]);
@@ -142,6 +142,7 @@ static RunResult Time(string name, GameRuntime runtime, RaylibRenderer renderer,
     var times = new double[MeasuredFrames];
     var clock = new Stopwatch();
     var (draws, triangles, frames) = (0, 0, 0);
+    var cpuBefore = ProcessorTime();
     var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     while (frames < MeasuredFrames && goesOn())
     {
@@ -152,9 +153,19 @@ static RunResult Time(string name, GameRuntime runtime, RaylibRenderer renderer,
         triangles = Math.Max(triangles, renderer.Stats.Triangles);
     }
     var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    var cpuMs = (ProcessorTime() - cpuBefore).TotalMilliseconds / Math.Max(frames, 1);
     var measured = times.AsSpan(0, Math.Max(frames, 1));
     measured.Sort();
-    return new RunResult(name, frames, draws, triangles, Average(measured), measured[(int)(measured.Length * 0.95)], allocated / (double)Math.Max(frames, 1));
+    return new RunResult(name, frames, draws, triangles, Average(measured), measured[(int)(measured.Length * 0.95)], allocated / (double)Math.Max(frames, 1), cpuMs);
+}
+
+// The whole process's processor time, the graphics driver's own threads included: a software
+// driver fills pixels on every core, and this stays steadier than the wall clock when other work
+// shares the machine.
+static TimeSpan ProcessorTime()
+{
+    using var self = Process.GetCurrentProcess();
+    return self.TotalProcessorTime;
 }
 
 static double Average(Span<double> values)
@@ -171,4 +182,4 @@ static void Frame(GameRuntime runtime)
     runtime.RunFrame(Step);
 }
 
-internal sealed record RunResult(string Name, int Frames, int DrawCalls, int Triangles, double MeanMs, double P95Ms, double AllocatedPerFrame);
+internal sealed record RunResult(string Name, int Frames, int DrawCalls, int Triangles, double MeanMs, double P95Ms, double AllocatedPerFrame, double CpuMsPerFrame);

@@ -2,6 +2,7 @@ using System.Numerics;
 using ErrandTruck.Desktop.Launch;
 using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine.Hosting;
+using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Storage;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Vehicles.Autopilot;
@@ -77,6 +78,33 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
                 output.WriteLine($"{second:F0} s: {differ:P2} of the pixels differ ({game.Stats.Triangles:N0} triangles against {plain.Stats.Triangles:N0})");
                 Assert.True(differ < 0.015, $"at {second:F0} s of level {Level}, {differ:P2} of the picture differs from the town drawn in full");
             }
+        });
+    }
+
+    /// <summary>
+    /// A software driver shades a pixel each time something is drawn over it: near things go first
+    /// so that what they hide is never shaded, and the grass under the whole town goes after
+    /// everything that stands on it, though it reaches from under the truck to the horizon.
+    /// </summary>
+    [WindowFact]
+    public void The_town_is_drawn_nearest_first_and_the_ground_under_it_last()
+    {
+        InWindow(() =>
+        {
+            var host = DrivenLevel();
+            host.RunUntil(() => host.Runtime.Time.Time >= 6f, 5f);
+            using var batcher = new StaticBatcher();
+            batcher.Apply(DrawLists.Of(host.Runtime));
+            var eye = host.Get("DriveMainCamera").transform.Position;
+
+            var order = batcher.Gather(Frustum.Everything, DetailRanges.Perspective(eye, RenderQuality.DefaultDrawDistance));
+
+            Assert.True(order.Count > 10, $"only {order.Count} cells of the town in sight");
+            Assert.True(order[^1].IsWide, "the last cell drawn is not the ground under the town");
+            var town = order.Take(order.Count - 1).ToList();
+            Assert.DoesNotContain(town, cell => cell.IsWide);
+            for (var k = 1; k < town.Count; k++)
+                Assert.True(town[k - 1].Distance <= town[k].Distance, $"cell {k} of the town, {town[k].Distance:F0} m away, is drawn after one {town[k - 1].Distance:F0} m away");
         });
     }
 

@@ -20,17 +20,18 @@ internal sealed unsafe class BatchCounter : IDisposable
         Rlgl.SetRenderBatchActive(_batch);
     }
 
-    /// <summary>Sends what is gathered and returns how many draw calls that took.</summary>
-    public int Flush()
+    /// <summary>Sends what is gathered and returns how many draw calls and vertices that took.</summary>
+    public (int DrawCalls, int Vertices) Flush()
     {
-        var calls = 0;
+        var (calls, vertices) = (0, 0);
         for (var k = 0; k < _batch->DrawCounter; k++)
         {
-            if (_batch->Draws[k].VertexCount > 0)
-                calls++;
+            var count = _batch->Draws[k].VertexCount;
+            if (count > 0)
+                (calls, vertices) = (calls + 1, vertices + count);
         }
         Rlgl.DrawRenderBatchActive();
-        return calls;
+        return (calls, vertices);
     }
 
     public void Dispose()

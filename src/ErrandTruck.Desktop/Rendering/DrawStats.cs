@@ -9,11 +9,15 @@ public sealed class DrawStats
 
     public int Triangles { get; private set; }
 
+    /// <summary>Vertices of the 2D batch: sprites, glyphs and shapes, four to a quad.</summary>
+    public int BatchedVertices { get; private set; }
+
     internal void BeginFrame()
     {
         DrawCalls = 0;
         MeshDrawCalls = 0;
         Triangles = 0;
+        BatchedVertices = 0;
     }
 
     internal void CountMesh(int triangles)
@@ -23,5 +27,9 @@ public sealed class DrawStats
         Triangles += triangles;
     }
 
-    internal void CountBatched(int drawCalls) => DrawCalls += drawCalls;
+    internal void CountBatched((int DrawCalls, int Vertices) flushed)
+    {
+        DrawCalls += flushed.DrawCalls;
+        BatchedVertices += flushed.Vertices;
+    }
 }

@@ -38,7 +38,7 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
                     DrawSprite(sprite, onScreen, pixelsPerUnit, viewport);
                     break;
                 case TextMesh2D mesh:
-                    DrawText(mesh, onScreen, pixelsPerUnit);
+                    DrawText(mesh, onScreen, pixelsPerUnit, viewport);
                     break;
             }
         }
@@ -95,21 +95,31 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
         var pixels = Vector2.Abs(size * new Vector2(scale.X, scale.Y)) * pixelsPerUnit;
         if (pixels.X < 0.5f || pixels.Y < 0.5f || tint.A == 0)
             return;
-        var reach = MathF.Max(pixels.X, pixels.Y);
-        if (onScreen.X + reach < viewport.X || onScreen.X - reach > viewport.X + viewport.Width
-            || onScreen.Y + reach < viewport.Y || onScreen.Y - reach > viewport.Y + viewport.Height)
+        var origin = new Vector2(pivot.X * pixels.X, (1f - pivot.Y) * pixels.Y);
+        var rotation = sprite.transform.Rotation;
+        var degrees = rotation == Quaternion.Identity ? 0f : -EulerAngles.FromQuaternion(rotation).Z;
+        // Dialogs wait just beside the screen until they slide in: a picture wholly outside the
+        // viewport is not sent. Turned, it stays within its diagonal of the point it turns about.
+        var box = degrees == 0f
+            ? new UiRect(onScreen.X - origin.X, onScreen.Y - origin.Y, pixels.X, pixels.Y)
+            : Around(onScreen, pixels.Length());
+        if (Outside(box, viewport))
             return;
         if (sprite.FlipX ^ (scale.X < 0f))
             source.Width = -source.Width;
         if (sprite.FlipY ^ (scale.Y < 0f))
             source.Height = -source.Height;
-        var rotation = sprite.transform.Rotation;
-        var degrees = rotation == Quaternion.Identity ? 0f : -EulerAngles.FromQuaternion(rotation).Z;
         Raylib.DrawTexturePro(texture, source, new Rectangle(onScreen.X, onScreen.Y, pixels.X, pixels.Y),
-            new Vector2(pivot.X * pixels.X, (1f - pivot.Y) * pixels.Y), degrees, new Color(tint.R, tint.G, tint.B, tint.A));
+            origin, degrees, new Color(tint.R, tint.G, tint.B, tint.A));
     }
 
-    private void DrawText(TextMesh2D mesh, Vector2 onScreen, float pixelsPerUnit)
+    private static UiRect Around(Vector2 centre, float reach) => new(centre.X - reach, centre.Y - reach, 2f * reach, 2f * reach);
+
+    private static bool Outside(UiRect box, UiRect viewport) =>
+        box.X + box.Width < viewport.X || box.X > viewport.X + viewport.Width
+        || box.Y + box.Height < viewport.Y || box.Y > viewport.Y + viewport.Height;
+
+    private void DrawText(TextMesh2D mesh, Vector2 onScreen, float pixelsPerUnit, UiRect viewport)
     {
         var size = mesh.CharacterSize * MathF.Abs(mesh.transform.LossyScale.Y) * pixelsPerUnit;
         // The characters, not the string: reading Text would make a new string each time the clock ticks.
@@ -123,6 +133,10 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
             TextAlign.Right => onScreen.X - measured.X,
             _ => onScreen.X - measured.X / 2f,
         };
+        // A label is drawn five times over with its outline: off the screen, not once (its outline reaches a few pixels further).
+        var outline = MathF.Max(2f, size / 10f);
+        if (Outside(new UiRect(left - outline, onScreen.Y - measured.Y / 2f - outline, measured.X + 2f * outline, measured.Y + 2f * outline), viewport))
+            return;
         text.Draw(utf8, new Vector2(left, onScreen.Y - measured.Y / 2f), size, mesh.Color, mesh.OutlineColor);
     }
 }

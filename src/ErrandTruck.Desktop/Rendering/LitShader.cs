@@ -12,6 +12,10 @@ namespace ErrandTruck.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // The sun and the sky are worked out at the corners, the fog at every pixel. A software driver
+    // shades every pixel on the CPU, and most of the town's faces are flat: their corners share one
+    // normal, so the light comes out as it would per pixel (a round crown differs by less than a
+    // shade). The fog stays per pixel: the ground is two triangles reaching to the horizon.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,14 +25,22 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
         out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 surfaceColor;
+        out vec4 litColor;
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            surfaceColor = vertexColor * colDiffuse;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 surface = vertexColor * colDiffuse;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // Faces turned to the sky get a little more ambient than those facing the ground.
+            float sky = 0.8 + 0.2 * n.y;
+            vec3 light = ambientColor * sky + sunColor * sun;
+            litColor = vec4(mix(surface.rgb * light, surface.rgb, unlit), surface.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,27 +48,16 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 surfaceColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        in vec4 litColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 eyePosition;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            // Faces turned to the sky get a little more ambient than those facing the ground.
-            float sky = 0.8 + 0.2 * n.y;
-            vec3 light = ambientColor * sky + sunColor * sun;
-            vec3 color = mix(surfaceColor.rgb * light, surfaceColor.rgb, unlit);
             float distanceToEye = length(worldPosition - eyePosition);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), surfaceColor.a);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog)), litColor.a);
         }
         """;
 

@@ -89,11 +89,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         _ui.BeginFrame(runtime, lists);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToColor(Backdrop));
         for (var pass = 0; pass < 2; pass++)
         {
             // Cameras that draw into textures go first, so the screen shows this frame's picture.
             var intoTextures = pass == 0;
+            // The window is cleared once they are done: cleared before, a software driver would
+            // finish the screen's picture to draw into the texture, filling every pixel twice.
+            if (!intoTextures)
+                Raylib.ClearBackground(ToColor(Backdrop));
             for (var k = 0; k < _cameras.Count; k++)
             {
                 var camera = _cameras[k];

@@ -11,9 +11,9 @@ namespace ErrandTruck.Desktop.Rendering;
 /// so a long street is cut up with the town around it. A cell holds its scenery in three sets of
 /// meshes: what looks the same near and far (most of a town is boxes), kept once, what only the
 /// full form has, and what only the cheap far form has (<see cref="Model.LowDetail"/>, round shapes
-/// coarse). Each frame a camera draws the cells it can see, nearest first, the shared set and the
-/// set their distance calls for; small
-/// props have cells of their own, left out far away. Colours ride in the vertices, so colour never
+/// coarse). Each frame a camera draws the cells it can see, nearest first and the wide ground
+/// last, the shared set and the set their distance calls for; small props have cells of their
+/// own, left out far away. Colours ride in the vertices, so colour never
 /// splits a mesh. Switching a static renderer on or off rebuilds just the cells it has parts in.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
@@ -27,7 +27,8 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>A part wider than this (the grass to the horizon) is not cut into cells: it lies in one of its own.</summary>
     public const float WidePart = 4f * CellSize;
 
-    private static readonly Comparison<VisibleCell> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<VisibleCell> DrawOrder = (a, b) =>
+        a.IsWide != b.IsWide ? a.IsWide.CompareTo(b.IsWide) : a.Distance.CompareTo(b.Distance);
 
     private readonly Dictionary<CellKey, Cell> _cells = [];
     private readonly Dictionary<MeshRenderer, CellKey[]> _placed = [];
@@ -107,21 +108,10 @@ internal sealed class StaticBatcher : IDisposable
         _dirty.Clear();
     }
 
-    /// <summary>Draws every cell the camera can see, nearest first (what is near hides what is behind it), each in the form its distance calls for.</summary>
+    /// <summary>Draws every cell the camera can see, in <see cref="Gather"/>'s order, each in the form its distance calls for.</summary>
     public void Draw(LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
-        _visible.Clear();
-        foreach (var cell in _cells.Values)
-        {
-            if (cell.IsEmpty || !frustum.Intersects(cell.Min, cell.Max))
-                continue;
-            var distance = ranges.DistanceTo(cell.Min, cell.Max);
-            if (ranges.IsBeyondSight(distance) || (cell.Key.Small && distance > ranges.SmallPropsBeyond))
-                continue;
-            _visible.Add(new VisibleCell(cell, distance, distance > ranges.LowDetailBeyond));
-        }
-        _visible.Sort(NearestFirst);
-        foreach (var (cell, _, far) in _visible)
+        foreach (var (cell, _, far) in Gather(frustum, ranges))
         {
             shader.SetUnlit(cell.Key.Unlit);
             DrawMeshes(cell.Shared, shader, stats);
@@ -136,6 +126,28 @@ internal sealed class StaticBatcher : IDisposable
             Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             stats.CountMesh(mesh.TriangleCount);
         }
+    }
+
+    /// <summary>
+    /// The cells the camera can see, in the order they are drawn: nearest first, so what is near
+    /// hides what is behind it before it is shaded, and the wide ground last. The grass reaches
+    /// from under the camera to the horizon, so by distance it would come first, and a software
+    /// driver would shade every pixel of it under the roads, pavements and houses drawn over it.
+    /// </summary>
+    internal List<VisibleCell> Gather(in Frustum frustum, in DetailRanges ranges)
+    {
+        _visible.Clear();
+        foreach (var cell in _cells.Values)
+        {
+            if (cell.IsEmpty || !frustum.Intersects(cell.Min, cell.Max))
+                continue;
+            var distance = ranges.DistanceTo(cell.Min, cell.Max);
+            if (ranges.IsBeyondSight(distance) || (cell.Key.Small && distance > ranges.SmallPropsBeyond))
+                continue;
+            _visible.Add(new VisibleCell(cell, distance, distance > ranges.LowDetailBeyond));
+        }
+        _visible.Sort(DrawOrder);
+        return _visible;
     }
 
     public void Dispose()
@@ -234,8 +246,10 @@ internal sealed class StaticBatcher : IDisposable
     /// A cell of the town, by the material of its renderers, whether they may come loose (kept
     /// apart so that a knocked piece rebuilds few vertices) and whether they are small props.
     /// </summary>
-    private readonly record struct CellKey(int X, int Z, bool Unlit, bool Loose, bool Small)
+    internal readonly record struct CellKey(int X, int Z, bool Unlit, bool Loose, bool Small)
     {
+        public bool IsWide => X == int.MinValue;
+
         /// <summary>The cell of one placed part: where its centre stands, or the wide cell when it spans several.</summary>
         public static CellKey Of(MeshRenderer renderer, Matrix4x4 placed)
         {
@@ -250,17 +264,21 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    private readonly record struct VisibleCell(Cell Cell, float Distance, bool Far);
+    internal readonly record struct VisibleCell(Cell Cell, float Distance, bool Far)
+    {
+        /// <summary>Whether this is the cell of parts too wide to cut up: the grass to the horizon.</summary>
+        public bool IsWide => Cell.Key.IsWide;
+    }
 
     /// <summary>Which of a cell's three sets of meshes a part is written into.</summary>
-    private enum FormSet
+    internal enum FormSet
     {
         Shared,
         Full,
         Low,
     }
 
-    private sealed class Cell(CellKey key)
+    internal sealed class Cell(CellKey key)
     {
         public CellKey Key { get; } = key;
         public HashSet<MeshRenderer> Members { get; } = [];
