@@ -2,6 +2,7 @@ using ErrandTruck.Engine;
 using ErrandTruck.Engine.Platform;
 using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Track;
 
 namespace ErrandTruck.Desktop.Launch;
 
@@ -13,5 +14,6 @@ internal static class GameRunSetup
         runtime.SetService<IPageOpener>(new DesktopPageOpener(runtime.Log));
         AdServices.Install(runtime, AdSettingsFile.Load(AdSettingsFile.UserFileBeside(settingsPath), runtime.Log));
         GameConfigFile.Load(GameConfigFile.UserFileBeside(settingsPath), runtime.Log).Install(runtime);
+        TrackRecords.Install(runtime, TrackRecords.FileBeside(settingsPath));
     }
 }
