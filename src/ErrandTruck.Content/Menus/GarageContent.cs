@@ -68,7 +68,7 @@ internal static class GarageContent
         var tracks = Canvas(scene, TracksPanel, PanelOrder + 10, blocking: true, active: false);
         Dim(tracks, "TracksDim", 170);
         var tracksCard = PopupCard(tracks, "TracksCard", new Vector2(900, 520), "Free-drive tracks", MenuArt.DeepTeal);
-        Label(tracksCard, "TracksHint", "Track 1 is open; more tracks open as free drive grows.", UiAnchor.Top, new Vector2(0, 126), new Vector2(820, 36), 23f, MenuArt.Ink);
+        Label(tracksCard, "TracksHint", "Beat a track's target time to open the next one.", UiAnchor.Top, new Vector2(0, 126), new Vector2(820, 36), 23f, MenuArt.Ink);
         var overlays = new List<GameObject>();
         for (var track = 1; track <= TrackCount; track++)
         {

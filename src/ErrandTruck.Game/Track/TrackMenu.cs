@@ -115,9 +115,18 @@ public sealed class TrackMenu : Component
     {
         if (Race is null || Race.Phase == _shownPhase)
             return;
+        var left = _shownPhase == TrackPhase.Ready;
         _shownPhase = Race.Phase;
         if (_shownPhase is TrackPhase.Finished or TrackPhase.MissedGate)
+        {
             ShowResult(Race);
+        }
+        else if (left)
+        {
+            // Started by the button or by the autopilot's demo: the panel goes either way.
+            StartPanel?.SetActive(false);
+            PauseButton?.SetActive(true);
+        }
     }
 
     private void ShowResult(TrackRace race)

@@ -32,6 +32,9 @@ public sealed class TrackRace : Component
 
     public float CountdownSeconds = 3f;
 
+    /// <summary>How hard the truck is slowed after the finish, m/s².</summary>
+    public float FinishBraking = 5f;
+
     /// <summary>The truck's middle this near a gate's middle, on the ground, passes it: the road's width and a little more.</summary>
     public float GateRadius = 9f;
 
@@ -117,6 +120,9 @@ public sealed class TrackRace : Component
             case TrackPhase.Racing:
                 Race(dt);
                 break;
+            case TrackPhase.Finished or TrackPhase.MissedGate:
+                RollOut(dt);
+                break;
         }
     }
 
@@ -201,6 +207,21 @@ public sealed class TrackRace : Component
             record.Splits = Splits.ToArray();
             Records.Save();
         }
+    }
+
+    /// <summary>
+    /// Past the finish the controls are gone, so the truck is brought to a stop the way a driver
+    /// would after the line, rather than rolling on out of town under the result card.
+    /// </summary>
+    private void RollOut(float dt)
+    {
+        var velocity = _body!.Velocity;
+        var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        var speed = flat.Length();
+        if (speed < 1e-3f)
+            return;
+        var slower = MathF.Max(speed - FinishBraking * dt, 0f);
+        _body.Velocity = flat * (slower / speed) + new Vector3(0f, velocity.Y, 0f);
     }
 
     /// <summary>Holds the truck on the line (before the go) or lets it drive.</summary>

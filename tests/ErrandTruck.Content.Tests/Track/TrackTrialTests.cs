@@ -182,10 +182,14 @@ public sealed class TrackTrialTests
         using var folder = new RecordsFolder();
         var first = new TrackRun(recordsFile: folder.File).Open(2);
         Assert.True(first.Autodrive());
+        Assert.Null(first.Host.Find(TrackPanels.StartPanel));
         Assert.Equal(TrackPhase.Finished, first.Race.Phase);
         var splits = first.Race.Splits.ToArray();
         var places = first.Race.GatePositions.ToArray();
         Assert.True(File.Exists(folder.File));
+        // Past the finish the truck is brought to rest under the result card.
+        first.Host.Seconds(8f);
+        Assert.InRange(first.Truck.gameObject.GetComponent<RigidBody>()!.Velocity.Length(), 0f, 0.5f);
 
         // A new start of the game: the ghost comes from the file. The truck stays on the line.
         var second = new TrackRun(recordsFile: folder.File).Open(2);
