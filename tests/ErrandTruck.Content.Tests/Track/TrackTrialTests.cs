@@ -65,6 +65,36 @@ public sealed class TrackTrialTests
     }
 
     [Fact]
+    public void The_truck_is_held_through_the_three_second_countdown_and_the_clock_starts_at_the_go()
+    {
+        var run = new TrackRun().Open(1);
+        var line = run.Truck.transform.Position;
+        string Text(string name) => new(run.Host.Get<Engine.Ui.TextMesh2D>(name).Chars);
+
+        run.Host.HoldKey(Key.W);
+        run.Host.Seconds(1f);
+        Assert.Equal(TrackPhase.Ready, run.Race.Phase);
+        run.Host.Press(TrackPanels.StartButton);
+        run.Host.Seconds(0.5f);
+        Assert.Equal("3", Text(TrackHudContent.CountdownName));
+        run.Host.Seconds(2f);
+        Assert.Equal("1", Text(TrackHudContent.CountdownName));
+        Assert.Equal(TrackPhase.Countdown, run.Race.Phase);
+        Assert.Equal(0f, run.Race.RaceTime);
+        Assert.Equal("0:00.00", Text(TrackHudContent.TimerName));
+        Assert.InRange(Vector3.Distance(line, run.Truck.transform.Position), 0f, 0.01f);
+
+        run.Host.Seconds(0.7f);
+        Assert.Equal(TrackPhase.Racing, run.Race.Phase);
+        Assert.Equal("GO!", Text(TrackHudContent.CountdownName));
+        run.Host.Seconds(2f);
+        Assert.True(Vector3.Distance(line, run.Truck.transform.Position) > 3f);
+        Assert.Equal("", Text(TrackHudContent.CountdownName));
+        Assert.StartsWith("0:02.", Text(TrackHudContent.TimerName), StringComparison.Ordinal);
+        Assert.Equal("Gate 1/5", Text(TrackHudContent.GatesName));
+    }
+
+    [Fact]
     public void Without_a_chosen_track_the_first_one_is_driven_with_the_first_truck()
     {
         var run = new TrackRun();
