@@ -10,6 +10,8 @@ public sealed partial class AutopilotCommandLineTests
     [InlineData(new[] { "--headless", "--autopilot", "--level", "2", "--frames", "10" }, "--frames")]
     [InlineData(new[] { "--headless", "--autopilot", "--level", "12" }, "--level")]
     [InlineData(new[] { "--headless", "--level", "2", "--autopilot", "expert" }, "--autopilot")]
+    [InlineData(new[] { "--headless", "--autopilot", "--scene", "0" }, "--autopilot")]
+    [InlineData(new[] { "--headless", "--autopilot", "novice", "--scene", "Track" }, "--autopilot")]
     public void A_bad_combination_prints_one_line_naming_it_and_exits_with_2(string[] args, string named)
     {
         using var game = new GameProcess();
@@ -64,6 +66,20 @@ public sealed partial class AutopilotCommandLineTests
         var line = Assert.Single(result.ErrorLines);
         Assert.Contains("could not be saved", line, StringComparison.Ordinal);
         Assert.Contains(game.SettingsFile, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_autopilot_run_of_the_scene_Track_drives_the_chosen_track_and_prints_one_line_with_its_time()
+    {
+        using var game = new GameProcess();
+
+        var result = game.Run(["--headless", "--scene", "Track", "--autopilot", "--settings", game.SettingsFile], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(0, result.ExitCode);
+        var line = Assert.Single(result.OutputLines);
+        Assert.Matches(@"^track 1 \(Chapel Street Sprint\), red truck: 0:\d\d\.\d\d, target 0:33\.00 (beaten|missed)$", line);
+        Assert.Empty(result.Error);
+        Assert.True(File.Exists(Path.Combine(game.Folder, "tracks.json")));
     }
 
     [GeneratedRegex(@"^level 4: (?:(?<won>won)|lost \((?:time over|crashed|level over|no end dialog)\)), \d+:\d\d left$")]

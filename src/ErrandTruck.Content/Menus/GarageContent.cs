@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Menus;
+using ErrandTruck.Game.Track;
 using static ErrandTruck.Content.Menus.MenuWidgets;
 
 namespace ErrandTruck.Content.Menus;
@@ -55,6 +56,7 @@ internal static class GarageContent
             UiButton(row, name, "", UiAnchor.Center, new Vector2(x, -10), new Vector2(200, 125), Rgba.White,
                 clicked: controller.busselection_Method, keys: [Key.Digit0 + vehicle], sprite: MenuArt.GarageTruck(vehicle));
             Label(row, "TruckName" + name, TruckNames[vehicle - 1], UiAnchor.Center, new Vector2(x, 72), new Vector2(200, 30), 22f, MenuArt.Ink);
+            HandlingBars(row, name, x, TruckHandling.For(vehicle));
         }
         UiButton(card, TracksButton, "Tracks", UiAnchor.Bottom, new Vector2(-300, -70), new Vector2(240, 66), MenuArt.Teal,
             onClick: new OperationRef(host, nameof(MenuController.palyMethod)), keys: [Key.T]);
@@ -66,7 +68,7 @@ internal static class GarageContent
         var tracks = Canvas(scene, TracksPanel, PanelOrder + 10, blocking: true, active: false);
         Dim(tracks, "TracksDim", 170);
         var tracksCard = PopupCard(tracks, "TracksCard", new Vector2(900, 520), "Free-drive tracks", MenuArt.DeepTeal);
-        Label(tracksCard, "TracksHint", "Track 1 is open; more tracks open as free drive grows.", UiAnchor.Top, new Vector2(0, 126), new Vector2(820, 36), 23f, MenuArt.Ink);
+        Label(tracksCard, "TracksHint", "Beat a track's target time to open the next one.", UiAnchor.Top, new Vector2(0, 126), new Vector2(820, 36), 23f, MenuArt.Ink);
         var overlays = new List<GameObject>();
         for (var track = 1; track <= TrackCount; track++)
         {
@@ -111,6 +113,29 @@ internal static class GarageContent
         controller.levellocked = overlays;
         controller.busSprites = [.. Enumerable.Range(1, VehicleCount).Select(MenuArt.GarageTruck)];
         host.AddComponent(controller);
+        host.AddComponent(new OpenGarageOnReturn());
         return host;
+    }
+
+    /// <summary>Bars under a truck, their full width for the garage's best, so the four can be told apart at a glance.</summary>
+    public const float BarWidth = 104f;
+
+    public static readonly string[] BarNames = ["Speed", "Pull", "Grip", "Weight"];
+
+    /// <summary>The name of a truck's bar fill, e.g. "TruckBar3Grip".</summary>
+    public static string BarFill(int vehicle, string bar) => "TruckBar" + vehicle.ToString(CultureInfo.InvariantCulture) + bar;
+
+    private static void HandlingBars(GameObject row, string vehicle, float x, TruckHandling handling)
+    {
+        var (speed, pull, grip, weight) = handling.Bars();
+        float[] shares = [speed, pull, grip, weight];
+        for (var k = 0; k < shares.Length; k++)
+        {
+            var y = 100f + k * 17f;
+            Label(row, "TruckBarLabel" + vehicle + BarNames[k], BarNames[k], UiAnchor.Center, new Vector2(x - 62f, y), new Vector2(70, 16), 14f, MenuArt.Ink, TextAlign.Left);
+            Image(row, "TruckBarBack" + vehicle + BarNames[k], UiAnchor.Center, new Vector2(x + 40f, y), new Vector2(BarWidth, 10), new Rgba(38, 48, 59, 60), 5f);
+            var width = BarWidth * shares[k];
+            Image(row, BarFill(handling.Number, BarNames[k]), UiAnchor.Center, new Vector2(x + 40f - (BarWidth - width) / 2f, y), new Vector2(width, 10), MenuArt.TruckColours[handling.Number - 1], 5f);
+        }
     }
 }

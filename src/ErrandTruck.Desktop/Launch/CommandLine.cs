@@ -33,7 +33,7 @@ public static class CommandLine
     private static readonly Option<string[]> ClickOption = new("--click") { Description = "Press the mouse at pixel X,Y on frame F (X,Y@F-G holds it to frame G, X,Y>X2,Y2@F-G drags); for tests, may repeat.", HelpName = "X,Y@F", Arity = ArgumentArity.OneOrMore };
     private static readonly Option<string?> AutopilotOption = new("--autopilot")
     {
-        Description = "The truck drives itself: in a window a demo to watch; with --headless --level N, plays level N as fast as it can and prints how it ended (exit code 0 only for a win). "
+        Description = "The truck drives itself: in a window a demo to watch; with --headless --level N, plays level N as fast as it can and prints how it ended (exit code 0 only for a win); with --headless --scene Track, drives the garage's chosen track and prints its time (exit code 0 for a run through every gate). "
             + "--autopilot novice drives like a new player instead: four keys, a reaction time, only the arrow and the mini-map to go by.",
         HelpName = NoviceDriverName,
         Arity = ArgumentArity.ZeroOrOne,
@@ -99,8 +99,8 @@ public static class CommandLine
                 throw new BadValue("--screenshot needs a window; leave out --headless.");
             if (options.Headless && options.Clicks.Count > 0)
                 throw new BadValue("--click needs a window; leave out --headless.");
-            if (options.Headless && options.Autopilot && options.Level is null)
-                throw new BadValue("--autopilot in a headless run plays one level; add --level N.");
+            if (options.Headless && options.Autopilot && options.Level is null && options.Scene is null)
+                throw new BadValue("--autopilot in a headless run plays one level or one track; add --level N or --scene Track.");
             if (options.Headless && options.Autopilot && options.Frames is not null)
                 throw new BadValue("--frames cannot be used with a headless --autopilot run; it ends with the level.");
             return options;

@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Storage;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Track;
 using ErrandTruck.Game.Vehicles.Autopilot;
 
 namespace ErrandTruck.Desktop.Launch;
@@ -66,6 +67,15 @@ public static class GameProgram
                 scene = build.Catalog.ByIndex(build.GameplayScene!.Value)!;
             }
 
+            if (options.Headless && options.Autopilot && options.Level is null)
+            {
+                if (scene.Name != TrackMenu.SceneName || options.Driver != LevelDriver.Autopilot)
+                {
+                    error.WriteLine($"errandtruck: --autopilot in a headless run plays one level or the scene {TrackMenu.SceneName} with the autopilot; '{options.Scene}' is neither (see --help)");
+                    return CommandLine.BadUsage;
+                }
+                return SavedOnExit(settings, RunTrackAutopilot(build, settings, settingsPath, log, scene.BuildIndex, output), error);
+            }
             if (options.Headless && options.Autopilot && options.Level is { } played)
                 return SavedOnExit(settings, RunAutopilot(build, settings, settingsPath, log, played, options.Driver, output), error);
             if (options.Headless)
@@ -143,6 +153,32 @@ public static class GameProgram
         return outcome.IsWon ? 0 : Failed;
     }
 
+    /// <summary>
+    /// Drives the track the garage last chose, with the truck it last chose, as fast as the
+    /// machine goes, and prints one line with the time: exit code 0 when the run passed every
+    /// gate to the finish. The records and the track counter are kept as for a player's run.
+    /// </summary>
+    private static int RunTrackAutopilot(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, int trackScene, TextWriter output)
+    {
+        var host = new HeadlessHost(build.Catalog, settings, AutopilotFrameStep, log);
+        build.PrepareRun?.Invoke(host.Runtime, settingsPath);
+        AutoplayEveryLevel(build, host.Runtime, storyPause: 0f, LevelDriver.Autopilot);
+        host.Load(trackScene);
+        var race = host.Runtime.Scenes.Find(TrackRace.ObjectName)?.GetComponent<TrackRace>();
+        if (race is null)
+        {
+            output.WriteLine("track: no time trial in this scene");
+            return Failed;
+        }
+        var ended = host.RunUntil(() => race.Phase is TrackPhase.Finished or TrackPhase.MissedGate, TrackPatienceSeconds);
+        var line = TrackOutcome.Line(race);
+        output.WriteLine(line);
+        return ended && race.Phase == TrackPhase.Finished ? 0 : Failed;
+    }
+
+    /// <summary>Game seconds a headless track run may take; the longest track takes about two minutes.</summary>
+    private const float TrackPatienceSeconds = 600f;
+
     private static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / AutopilotFrameStep);
 
     /// <summary>Every time the gameplay scene loads, the driver takes its truck and the story panel is confirmed after the pause.</summary>
@@ -152,6 +188,8 @@ public static class GameProgram
         {
             if (scene.BuildIndex == build.GameplayScene)
                 LevelAutoplay.Attach(scene, storyPause, driver);
+            else if (scene.Name == TrackMenu.SceneName && driver == LevelDriver.Autopilot)
+                TrackAutoplay.Attach(scene, storyPause);
         };
     }
 

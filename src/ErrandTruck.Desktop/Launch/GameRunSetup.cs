@@ -3,6 +3,7 @@ using ErrandTruck.Engine.Platform;
 using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Core.Options;
+using ErrandTruck.Game.Track;
 
 namespace ErrandTruck.Desktop.Launch;
 
@@ -17,5 +18,6 @@ internal static class GameRunSetup
         // The switch on the options screen, once the player has used it, wins over ads.json's.
         AdServices.Install(runtime, ads with { AdsEnabled = options.HouseAdsOn(ads.AdsEnabled) });
         GameConfigFile.Load(GameConfigFile.UserFileBeside(settingsPath), runtime.Log).Install(runtime);
+        TrackRecords.Install(runtime, TrackRecords.FileBeside(settingsPath));
     }
 }

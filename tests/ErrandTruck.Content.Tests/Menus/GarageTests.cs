@@ -51,16 +51,21 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Truck_3_is_stored_and_asks_for_the_scene_Track_which_leaves_the_menu_usable_with_one_warning()
+    public void Truck_3_is_stored_and_leads_to_the_scene_Track_and_its_garage_button_back_to_the_garage()
     {
         var run = Garage();
 
         run.Host.Press("3");
+        run.Host.Frame();
 
         Assert.Equal(3, run.Settings.GetInt(SettingsKeys.Metrobuss));
         Assert.True(run.Log.Contains("Current Bus >>3"));
-        Assert.Equal(1, run.Warnings("'Track'"));
+        Assert.Equal(0, run.Warnings("'Track'"));
+        Assert.Equal("Track", run.Host.Scene!.Name);
+        run.Host.Press("TrackStartGarageBtn");
+        run.Host.Frame();
         Assert.Equal(MainMenuScene.BuildIndex, run.SceneIndex);
+        Assert.True(run.IsActive(GarageContent.MainPanel));
         run.Host.Press(GarageContent.CloseButton);
         run.Host.Seconds(1f);
         run.Host.Press(MainMenuScene.PlayButton);

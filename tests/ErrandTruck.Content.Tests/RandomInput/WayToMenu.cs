@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using ErrandTruck.Content.Gameplay;
 using ErrandTruck.Content.Menus;
+using ErrandTruck.Content.Track;
 using ErrandTruck.Engine.Advertising;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Input;
@@ -14,7 +15,7 @@ namespace ErrandTruck.Content.Tests.RandomInput;
 /// <summary>
 /// The way back to the main menu that a player takes from wherever the game is: close an ad once
 /// it may be closed, back out of the selection, confirm a story panel, close the help picture,
-/// pause, press Menu on the pause dialog or an end dialog, and wait while something loads, slides
+/// pause, press Menu on the pause dialog or an end dialog (Garage on a track), and wait while something loads, slides
 /// or fades. Every press is a key, as the README lists them; the way must end on scene 0 within
 /// <see cref="MostPresses"/> presses and <see cref="MostSeconds"/> seconds.
 /// </summary>
@@ -75,6 +76,8 @@ internal sealed class WayToMenu(HeadlessHost host, PlayerInput input, Action fra
         {
             SelectionScreenScene.BuildIndex => host.Find(LoadingScreenContent.Name) is null ? Key.Escape : null,
             GameplayScene.BuildIndex => InLevel(),
+            // On a track, Escape pauses a run and leaves the other panels; the pause panel leaves by its Garage key.
+            TrackScene.BuildIndex => host.Find(TrackPanels.PausePanel) is null ? Key.Escape : Key.G,
             _ => Key.Escape,
         };
     }
