@@ -49,12 +49,17 @@ internal sealed class SceneryPlanner
     private readonly List<Footprint> _keepClear = [];
     private readonly List<Vector2> _deliveries;
     private readonly List<Vector2> _kerbCorners;
+    private readonly PlanCells<BuildingPlot> _buildingCells;
+    private readonly PlanCells<FenceRun> _fenceCells;
+    private readonly List<int> _near = [];
 
     private SceneryPlanner(TownPlan plan)
     {
         _plan = plan;
         _kerbCorners = plan.Junctions.SelectMany(TownPlan.KerbCorners).ToList();
         _deliveries = plan.Stops.Where(s => s.Delivery is not null).Select(s => s.Delivery!.Flat).ToList();
+        _buildingCells = new PlanCells<BuildingPlot>(_buildings, b => (b.Footprint.Centre, Radius(b.Footprint)));
+        _fenceCells = new PlanCells<FenceRun>(_fences, f => ((f.From + f.To) / 2f, 0.5f * Vector2.Distance(f.From, f.To)));
     }
 
     public static TownScenery Plan(TownPlan plan)
@@ -305,9 +310,9 @@ internal sealed class SceneryPlanner
             if (Vector2.Distance(area.Centre, garden.Centre) < reach + Radius(area) + 1f && garden.Overlaps(area, 1f))
                 return false;
         }
-        foreach (var other in _buildings)
+        foreach (var k in _buildingCells.Near(garden.Centre, reach + 0.2f, _near))
         {
-            var f = other.Footprint;
+            var f = _buildings[k].Footprint;
             if (Vector2.Distance(f.Centre, garden.Centre) < reach + Radius(f) + 0.2f && garden.Overlaps(f, 0.2f))
                 return false;
         }
@@ -338,9 +343,9 @@ internal sealed class SceneryPlanner
             if (PlanGeometry.DistanceToSegment(spot, from, to) < DeliveryClearance + 2f)
                 return;
         }
-        foreach (var building in _buildings)
+        foreach (var k in _buildingCells.Near(middle, reach + 0.3f, _near))
         {
-            var f = building.Footprint;
+            var f = _buildings[k].Footprint;
             if (Vector2.Distance(f.Centre, middle) < reach + Radius(f) + 0.3f && f.DistanceTo(from, to) < 0.3f)
                 return;
         }
@@ -512,9 +517,9 @@ internal sealed class SceneryPlanner
             var halfLength = Vector2.Distance(run.From, run.To) / 2f;
             open.Clear();
             open.Add((0f, 1f));
-            foreach (var building in _buildings)
+            foreach (var k in _buildingCells.Near(middle, halfLength + reach, _near))
             {
-                var footprint = building.Footprint;
+                var footprint = _buildings[k].Footprint;
                 var near = halfLength + reach + Radius(footprint);
                 if (Vector2.DistanceSquared(middle, footprint.Centre) > near * near)
                     continue;
@@ -622,9 +627,9 @@ internal sealed class SceneryPlanner
             if (street.DistanceTo(p) < TreeClearance)
                 return false;
         }
-        foreach (var building in _buildings)
+        foreach (var k in _buildingCells.Near(p, 2.2f, _near))
         {
-            var f = building.Footprint;
+            var f = _buildings[k].Footprint;
             if (Vector2.DistanceSquared(f.Centre, p) < (Radius(f) + 2.2f) * (Radius(f) + 2.2f) && f.Contains(p, 2.2f))
                 return false;
         }
@@ -634,8 +639,9 @@ internal sealed class SceneryPlanner
             return false;
         if (_ponds.Any(pond => pond.Contains(p, 2.5f)) || _deliveries.Any(d => Vector2.Distance(d, p) < DeliveryClearance + 1.5f))
             return false;
-        foreach (var f in _fences)
+        foreach (var k in _fenceCells.Near(p, 1.2f, _near))
         {
+            var f = _fences[k];
             var half = 0.5f * Vector2.Distance(f.From, f.To) + 1.2f;
             if (Vector2.DistanceSquared((f.From + f.To) / 2f, p) < half * half && PlanGeometry.DistanceToSegment(p, f.From, f.To) < 1.2f)
                 return false;
@@ -687,9 +693,9 @@ internal sealed class SceneryPlanner
             if (Vector2.Distance(area.Centre, footprint.Centre) < reach + Radius(area) + 1f && footprint.Overlaps(area, 1f))
                 return false;
         }
-        foreach (var other in _buildings)
+        foreach (var k in _buildingCells.Near(footprint.Centre, reach + BuildingGap, _near))
         {
-            var f = other.Footprint;
+            var f = _buildings[k].Footprint;
             if (Vector2.Distance(f.Centre, footprint.Centre) < reach + Radius(f) + BuildingGap && footprint.Overlaps(f, BuildingGap))
                 return false;
         }

@@ -31,18 +31,20 @@ public static class GameProgram
 
     public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
+        var build = GameBuild.Current();
+        // The town's plan is the longest piece of work before a level's first frame, and reading
+        // the command line does not need it: it starts first.
+        build.PlanAhead?.Invoke();
         var options = CommandLine.Parse(args, output, error, out var exitCode);
         if (options is null)
             return exitCode;
 
-        var build = GameBuild.Current();
         var scene = options.Scene is null ? build.Catalog.ByIndex(build.StartScene) : build.FindScene(options.Scene);
         if (scene is null)
         {
             error.WriteLine($"errandtruck: --scene '{options.Scene}' is not in this build; it has {build.SceneList()} (see --help)");
             return CommandLine.BadUsage;
         }
-        build.PlanAhead?.Invoke();
 
         var log = new DebugLog { EchoToConsole = options.Verbose };
         using var logFile = OpenLogFile(environment, log);
