@@ -60,6 +60,25 @@ internal sealed class XTestPointer : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>Holds a key (an X key name such as "F12") for a tenth of a second; the window under the pointer hears it.</summary>
+    public void TapKey(string keyName)
+    {
+        var code = XKeysymToKeycode(_display, XStringToKeysym(keyName));
+        Assert.True(code != 0, $"The X server has no key named {keyName}.");
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XSync(_display, false);
+        Thread.Sleep(100);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        XSync(_display, false);
+    }
+
+    /// <summary>Moves the pointer there without pressing.</summary>
+    public void MoveTo(Vector2 screenPixel)
+    {
+        XTestFakeMotionEvent(_display, -1, (int)screenPixel.X, (int)screenPixel.Y, 0);
+        XSync(_display, false);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     [DllImport(X11)]
@@ -88,6 +107,15 @@ internal sealed class XTestPointer : IDisposable
 
     [DllImport(XTest)]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport(X11)]
+    private static extern nuint XStringToKeysym([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport(X11)]
+    private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [DllImport(XTest)]
+    private static extern int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 
     [DllImport(XTest)]
     private static extern int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);

@@ -73,7 +73,7 @@ public sealed class WindowHost
             _runtime.Audio.Backend = audio;
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loadFirstScene();
-            return Loop(() => quitRequested);
+            return Loop(() => quitRequested, environment);
         }
         catch (InvalidOperationException e) when (e.Message.Contains("shader", StringComparison.Ordinal))
         {
@@ -130,7 +130,20 @@ public sealed class WindowHost
         return false;
     }
 
-    private int Loop(Func<bool> interrupted)
+    private int Loop(Func<bool> interrupted, Func<string, string?> environment)
+    {
+        var comforts = new WindowComforts(environment, _log);
+        try
+        {
+            return Loop(interrupted, comforts);
+        }
+        finally
+        {
+            comforts.Close();
+        }
+    }
+
+    private int Loop(Func<bool> interrupted, WindowComforts comforts)
     {
         var input = new RaylibInput(_options.Clicks);
         var screenshot = _options.ScreenshotPath is { } path ? new Screenshot(path) : null;
@@ -138,10 +151,14 @@ public sealed class WindowHost
         var last = clock.Elapsed;
         var stats = new StatsOverlay { Visible = _options.ShowStats };
         var renderer = Renderer!;
-        void DrawStats() => stats.Draw(renderer.Stats);
+        void DrawStats()
+        {
+            comforts.DrawOver(renderer.Text);
+            stats.Draw(renderer.Stats);
+        }
         void DrawStatsAndCapture()
         {
-            stats.Draw(renderer.Stats);
+            DrawStats();
             screenshot!.Capture();
         }
         Action showStats = DrawStats;
@@ -166,6 +183,7 @@ public sealed class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             if (WindowShortcuts.TakeStatsToggle(_runtime.Input))
                 stats.Visible = !stats.Visible;
+            comforts.ReadInput(_runtime.Input, step);
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
             renderer.BeforePresent = shootNow ? showStatsAndCapture : showStats;
             _runtime.RunFrame(step);
