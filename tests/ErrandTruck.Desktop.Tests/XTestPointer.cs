@@ -24,28 +24,10 @@ internal sealed class XTestPointer : IDisposable
     /// <summary>The top-left corner of the first window with this title, in screen pixels, once one is mapped.</summary>
     public Vector2? FindWindow(string title)
     {
+        if (FindWindowHandle(title) is not { } window)
+            return null;
         var root = XDefaultRootWindow(_display);
-        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0)
-            return null;
-        try
-        {
-            for (var k = 0; k < count; k++)
-            {
-                var window = Marshal.ReadIntPtr(children, k * IntPtr.Size);
-                if (XFetchName(_display, window, out var name) == 0 || name == 0)
-                    continue;
-                var found = Marshal.PtrToStringUTF8(name) == title;
-                XFree(name);
-                if (found && XTranslateCoordinates(_display, window, root, 0, 0, out var x, out var y, out _) != 0)
-                    return new Vector2(x, y);
-            }
-            return null;
-        }
-        finally
-        {
-            if (children != 0)
-                XFree(children);
-        }
+        return XTranslateCoordinates(_display, window, root, 0, 0, out var x, out var y, out _) != 0 ? new Vector2(x, y) : null;
     }
 
     /// <summary>Moves the pointer there, then presses and releases the left button at once.</summary>
@@ -70,6 +52,58 @@ internal sealed class XTestPointer : IDisposable
         Thread.Sleep(100);
         XTestFakeKeyEvent(_display, code, false, 0);
         XSync(_display, false);
+    }
+
+    /// <summary>The place and size of the first window with this title, in screen pixels, once one is mapped.</summary>
+    public (int X, int Y, int Width, int Height)? FindWindowRect(string title)
+    {
+        if (FindWindowHandle(title) is not { } window || FindWindow(title) is not { } at)
+            return null;
+        // XWindowAttributes begins with x, y, width and height as C ints; the rest is not needed.
+        var attributes = Marshal.AllocHGlobal(512);
+        try
+        {
+            if (XGetWindowAttributes(_display, window, attributes) == 0)
+                return null;
+            return ((int)at.X, (int)at.Y, Marshal.ReadInt32(attributes, 8), Marshal.ReadInt32(attributes, 12));
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(attributes);
+        }
+    }
+
+    private nint? FindWindowHandle(string title)
+    {
+        var root = XDefaultRootWindow(_display);
+        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0)
+            return null;
+        try
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var window = Marshal.ReadIntPtr(children, k * IntPtr.Size);
+                if (XFetchName(_display, window, out var name) == 0 || name == 0)
+                    continue;
+                var found = Marshal.PtrToStringUTF8(name) == title;
+                XFree(name);
+                if (found)
+                    return window;
+            }
+            return null;
+        }
+        finally
+        {
+            if (children != 0)
+                XFree(children);
+        }
+    }
+
+    /// <summary>The whole display's size in pixels.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var screen = XDefaultScreen(_display);
+        return (XDisplayWidth(_display, screen), XDisplayHeight(_display, screen));
     }
 
     /// <summary>Moves the pointer there without pressing.</summary>
@@ -107,6 +141,18 @@ internal sealed class XTestPointer : IDisposable
 
     [DllImport(XTest)]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport(X11)]
+    private static extern int XDefaultScreen(nint display);
+
+    [DllImport(X11)]
+    private static extern int XDisplayWidth(nint display, int screen);
+
+    [DllImport(X11)]
+    private static extern int XDisplayHeight(nint display, int screen);
+
+    [DllImport(X11)]
+    private static extern int XGetWindowAttributes(nint display, nint window, nint attributes);
 
     [DllImport(X11)]
     private static extern nuint XStringToKeysym([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
