@@ -99,6 +99,21 @@ internal sealed class XTestPointer : IDisposable
         }
     }
 
+    /// <summary>Gives the keyboard focus to the window with this title, or to no window at all (none), as switching to another program does.</summary>
+    public void FocusWindow(string? title)
+    {
+        nint window = 0;
+        if (title is not null)
+        {
+            var found = FindWindowHandle(title);
+            Assert.True(found is not null, $"No window named {title} to focus.");
+            window = found.Value;
+        }
+        // RevertToNone: the focus stays where it is put.
+        XSetInputFocus(_display, window, 0, 0);
+        XSync(_display, false);
+    }
+
     /// <summary>The whole display's size in pixels.</summary>
     public (int Width, int Height) ScreenSize()
     {
@@ -141,6 +156,9 @@ internal sealed class XTestPointer : IDisposable
 
     [DllImport(XTest)]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport(X11)]
+    private static extern int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
 
     [DllImport(X11)]
     private static extern int XDefaultScreen(nint display);

@@ -1,0 +1,41 @@
+using ErrandTruck.Desktop.Window;
+
+namespace ErrandTruck.Desktop.Tests.Placement;
+
+/// <summary>The real window losing and regaining the keyboard focus, moved by the X server.</summary>
+[Collection(DisplayPointerCollection.Name)]
+public sealed class WindowFocusWindowTests
+{
+    [WindowFact]
+    public void The_game_hears_when_its_window_loses_the_focus_and_gets_it_back()
+    {
+        Display.Require();
+        using var game = new GameProcess();
+        using var x = new XTestPointer();
+        var lines = new List<string>();
+        using var process = game.Start(["--verbose", "--settings", game.SettingsFile], new Dictionary<string, string> { ["ERRANDTRUCK_AUDIO"] = "off" });
+        try
+        {
+            Assert.True(RunningGame.WaitForLine(process, "Ads: mediation started", lines), "the main menu did not start");
+            Assert.True(RunningGame.Until(() => x.FindWindow(WindowOptions.Title)) is not null, "the game's window did not show");
+            x.FocusWindow(WindowOptions.Title);
+            Thread.Sleep(300);
+
+            x.FocusWindow(null);
+            Assert.True(RunningGame.Until(() => Count(lines, "The window lost the focus.") == 1 ? true : (bool?)null) is true, "the loss of focus was not heard");
+            x.FocusWindow(WindowOptions.Title);
+            Assert.True(RunningGame.Until(() => Count(lines, "The window has the focus again.") == 1 ? true : (bool?)null) is true, "the focus coming back was not heard");
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
+    private static int Count(List<string> lines, string text)
+    {
+        lock (lines)
+            return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+}
