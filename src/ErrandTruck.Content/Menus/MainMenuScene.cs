@@ -81,9 +81,9 @@ internal static class MainMenuScene
 
         var play = Button(scene, PlayButton, MenuArt.PlayButton, PlayAt, menuHost, "PlayBtnUp", "PLAY", 0.5f,
             keys: [Key.Enter, Key.Space], pads: [GamepadButton.South], labelOffset: new Vector2(0.28f, 0.02f));
-        var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G);
-        var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R);
-        var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P);
+        var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G, GamepadButton.North);
+        var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R, GamepadButton.West);
+        var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P, GamepadButton.Select);
 
         RingBell(scene);
         var quitPanel = QuitPanel(scene, menuHost);
@@ -96,9 +96,9 @@ internal static class MainMenuScene
         });
     }
 
-    private static GameObject RoundButton(Scene scene, string name, string face, string icon, string caption, float x, GameObject target, string operation, Key key)
+    private static GameObject RoundButton(Scene scene, string name, string face, string icon, string caption, float x, GameObject target, string operation, Key key, GamepadButton? pad = null)
     {
-        var button = Button(scene, name, face, new Vector2(x, RoundRowY), target, operation, keys: [key]);
+        var button = Button(scene, name, face, new Vector2(x, RoundRowY), target, operation, keys: [key], pads: pad is { } p ? [p] : null);
         Sprite(scene, name + "Icon", icon, Vector2.Zero, WidgetOrder + 1, button);
         Text(scene, name + "Caption", caption, new Vector2(0f, -0.66f), 0.22f, MenuArt.Cream, button);
         return button;

@@ -151,7 +151,7 @@ public sealed class WindowHost
 
     private int RunFrames(Func<bool> interrupted, WindowComforts comforts)
     {
-        var input = new RaylibInput(_options.Clicks);
+        var input = new RaylibInput(_options.Clicks, _log);
         var screenshot = _options.ScreenshotPath is { } path ? new Screenshot(path) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
