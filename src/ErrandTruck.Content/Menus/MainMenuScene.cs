@@ -36,6 +36,7 @@ internal static class MainMenuScene
     public const string QuitYesButton = "QuitYesBtn";
     public const string QuitNoButton = "QuitNoBtn";
     public const string RingButton = "RingBtn";
+    public const string OptionsButton = "OptionsBtn";
 
     /// <summary>Where the quit panel's parent stands: local x -5.43 is then the middle of the screen, -16 far off to the left.</summary>
     public static readonly Vector2 QuitDockPosition = new(5.43f, 0f);
@@ -46,7 +47,7 @@ internal static class MainMenuScene
 
     /// <summary>Left, under the ice-cream cycle: clear of the title, of the buttons on the right and of the banner's strip along the bottom.</summary>
     private static readonly Vector2 RingAt = new(-3.7f, -1.6f);
-    private static readonly float[] RoundRowX = [2.05f, 3.05f, 4.05f];
+    private static readonly float[] RoundRowX = [1.3f, 2.3f, 3.3f, 4.3f];
 
     public static void Build(Scene scene)
     {
@@ -65,6 +66,7 @@ internal static class MainMenuScene
         var rate = ConsentAndRateContent.RatePrompt(scene);
         var privacy = ConsentAndRateContent.Consent(scene, GamePages.For(runtime).PrivacyPolicyPage);
         var garage = GarageContent.Build(scene);
+        var options = OptionsScreenContent.Build(scene);
 
         var title = Node(scene, Title, TitleAt);
         Sprite(scene, "TitleRibbon", MenuArt.TitleRibbon, Vector2.Zero, WidgetOrder, title);
@@ -81,16 +83,17 @@ internal static class MainMenuScene
 
         var play = Button(scene, PlayButton, MenuArt.PlayButton, PlayAt, menuHost, "PlayBtnUp", "PLAY", 0.5f,
             keys: [Key.Enter, Key.Space], pads: [GamepadButton.South], labelOffset: new Vector2(0.28f, 0.02f));
-        var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G, GamepadButton.North);
-        var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R, GamepadButton.West);
+        var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G, GamepadButton.West);
+        var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R, GamepadButton.RightShoulder);
         var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P, GamepadButton.Select);
+        var optionsButton = RoundButton(scene, OptionsButton, MenuArt.RoundTeal, MenuArt.OptionsIcon, "Options", RoundRowX[3], options.gameObject, nameof(OptionsScreen.Open), Key.O, GamepadButton.North);
 
         RingBell(scene);
         var quitPanel = QuitPanel(scene, menuHost);
 
         menuHost.AddComponent(new MainMenu
         {
-            menuPanel = [title, play, garageButton, rateButton, policyButton],
+            menuPanel = [title, play, garageButton, rateButton, policyButton, optionsButton],
             PolicyBtn = policyButton,
             quit_Panel = [quitPanel],
         });

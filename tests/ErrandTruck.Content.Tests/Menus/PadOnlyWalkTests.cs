@@ -4,6 +4,7 @@ using ErrandTruck.Content.Tests.Gameplay;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Menus;
 using ErrandTruck.Game.Play;
 using static ErrandTruck.Content.Menus.ConsentAndRateContent;
 
@@ -43,8 +44,17 @@ public sealed class PadOnlyWalkTests
         Assert.False(run.IsActive(RatePopup));
         Assert.Equal(1, run.Settings.GetInt(SettingsKeys.Rated));
 
-        // The garage (Y): a truck picked with the D-pad, the tracks, and back out with B.
+        // The options screen (Y): its sections and lines are the pad's too; B leaves it.
         Tap(host, GamepadButton.North);
+        Assert.True(Options(run).IsOpen);
+        Tap(host, GamepadButton.RightShoulder);
+        Tap(host, GamepadButton.DpadDown);
+        Tap(host, GamepadButton.East);
+        Assert.False(Options(run).IsOpen);
+
+        // The garage (X): a truck picked with the D-pad, the tracks, and back out with B.
+        host.Seconds(1f);
+        Tap(host, GamepadButton.West);
         Assert.True(run.IsActive(GarageContent.MainPanel));
         Assert.True(Truck(run, "1").PadFocused);
         Tap(host, GamepadButton.DpadRight);
@@ -67,7 +77,7 @@ public sealed class PadOnlyWalkTests
         Tap(host, GamepadButton.DpadLeft);
         Tap(host, GamepadButton.South);
         Assert.False(run.IsActive(PrivacyPanel));
-        Assert.Equal(Game.Menus.privacyPolicy.Declined, run.Settings.GetInt(SettingsKeys.PrivacyPolicy));
+        Assert.Equal(privacyPolicy.Declined, run.Settings.GetInt(SettingsKeys.PrivacyPolicy));
 
         // Play (A), the selection, back (B), Play again, and the first level's story panel (A).
         host.Seconds(1f);
@@ -85,9 +95,15 @@ public sealed class PadOnlyWalkTests
         Tap(host, GamepadButton.South);
         Assert.True(GameManager.Instance.b_IsTimeEnable, "A did not start the level from its story panel");
 
-        // Pause (Start), resume (A), pause again and leave to the menu (B).
+        // Pause (Start), the options screen over it (Y) and back (B), resume (A), pause again and
+        // leave to the menu (B).
         Tap(host, GamepadButton.Start);
         host.Seconds(1.5f);
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        Tap(host, GamepadButton.North);
+        Assert.True(Options(run).IsOpen);
+        Tap(host, GamepadButton.East);
+        Assert.False(Options(run).IsOpen);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Tap(host, GamepadButton.South);
         host.Seconds(0.5f);
@@ -141,6 +157,8 @@ public sealed class PadOnlyWalkTests
         host.TapPadButton(button);
         host.Frame();
     }
+
+    private static OptionsScreen Options(MenuRun run) => run.Component<OptionsScreen>(OptionsScreenContent.HostName);
 
     private static UiButton Button(MenuRun run, string name) => run.Component<UiButton>(name);
 

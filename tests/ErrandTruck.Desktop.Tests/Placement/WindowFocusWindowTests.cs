@@ -33,6 +33,37 @@ public sealed class WindowFocusWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_running_level_pauses_when_the_real_window_loses_the_focus()
+    {
+        Display.Require();
+        using var game = new GameProcess();
+        using var x = new XTestPointer();
+        var lines = new List<string>();
+        using var process = game.Start(["--level", "1", "--verbose", "--settings", game.SettingsFile], new Dictionary<string, string> { ["ERRANDTRUCK_AUDIO"] = "off" });
+        try
+        {
+            Assert.True(RunningGame.WaitForLine(process, "Picture:", lines), "the window did not open");
+            var at = RunningGame.Until(() => x.FindWindow(WindowOptions.Title));
+            Assert.True(at is not null, "the game's window did not show");
+            x.MoveTo(at.Value + new System.Numerics.Vector2(640, 360));
+            x.FocusWindow(WindowOptions.Title);
+            // The story panel's Let's go! takes Enter once the scene is up.
+            Thread.Sleep(4000);
+            x.TapKey("Return");
+            Thread.Sleep(1500);
+
+            x.FocusWindow(null);
+
+            Assert.True(RunningGame.Until(() => Count(lines, "the level is paused") == 1 ? true : (bool?)null) is true, "the level did not pause when the window lost the focus");
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
     private static int Count(List<string> lines, string text)
     {
         lock (lines)

@@ -48,6 +48,7 @@ public sealed class GameOptionsService
         var options = GameOptionsFile.Load(path, runtime.Log, out var mayWrite);
         var service = new GameOptionsService(options, path, runtime.Log, mayWrite);
         runtime.SetService(service);
+        OptionEffects.Follow(runtime, service);
         return service;
     }
 
@@ -59,6 +60,7 @@ public sealed class GameOptionsService
             return service;
         service = new GameOptionsService(GameOptions.Defaults, null, runtime.Log);
         runtime.SetService(service);
+        OptionEffects.Follow(runtime, service);
         return service;
     }
 
