@@ -64,9 +64,14 @@ internal sealed class WindowComforts
         if (_sizeAfterFullScreen is { } size && !WindowMemory.IsFullScreen)
         {
             _sizeAfterFullScreen = null;
-            Raylib.SetWindowSize(size.Width, size.Height);
+            WindowMemory.Resize(size.Width, size.Height);
         }
-        Memory.Follow();
+        if (Memory.Follow())
+        {
+            // The options now say what the window already is: nothing to follow.
+            _applied = _options.Current;
+            _changed = false;
+        }
         Notice.Tick(elapsed);
         if (_screenshots.TakeOutcome() is { } line)
             Notice.Show(line);
@@ -107,7 +112,7 @@ internal sealed class WindowComforts
             if (WindowMemory.IsFullScreen)
                 _sizeAfterFullScreen = (wanted.Window.Width, wanted.Window.Height);
             else
-                Raylib.SetWindowSize(wanted.Window.Width, wanted.Window.Height);
+                WindowMemory.Resize(wanted.Window.Width, wanted.Window.Height);
         }
         // Smoothing belongs to the window as it was opened; opening it again mid-game would cost
         // every texture and mesh, so the choice waits for the next start, and the player is told.

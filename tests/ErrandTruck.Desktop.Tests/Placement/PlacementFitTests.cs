@@ -17,8 +17,8 @@ public sealed class PlacementFitTests
     [InlineData(1000, 600, 5000, 80, 1000, 600, null, null)]
     [InlineData(1000, 600, 100, -400, 1000, 600, null, null)]
     [InlineData(1000, 600, 100, 1070, 1000, 600, null, null)]
-    // Larger than the largest monitor, or smaller than the game can be played in: brought to size.
-    [InlineData(4000, 3000, 0, 0, 1920, 1080, 0, 0)]
+    // Larger than the largest monitor (then centred on it whole), or smaller than the game can be played in: brought to size.
+    [InlineData(4000, 3000, 0, 0, 1920, 1080, null, null)]
     [InlineData(40, 20, 10, 10, 320, 180, 10, 10)]
     // Never placed by the player: centred.
     [InlineData(1280, 720, null, null, 1280, 720, null, null)]

@@ -6,7 +6,8 @@ namespace ErrandTruck.Desktop.Window.Placement;
 /// What of the window's remembered place the desktop can take today: a monitor unplugged since,
 /// a smaller screen or a hand-edited options file must never open the window where nobody can
 /// see or grab it. The window keeps its place while a strip of its top (where it is dragged)
-/// stands on a monitor; otherwise it opens centred. It is never larger than the largest monitor.
+/// stands on a monitor; otherwise it opens centred. It is never larger than the largest monitor
+/// (and then centred, so none of it hangs off).
 /// </summary>
 internal static class PlacementFit
 {
@@ -33,7 +34,9 @@ internal static class PlacementFit
         }
         var width = Math.Clamp(stored.Width, MinWidth, maxWidth);
         var height = Math.Clamp(stored.Height, MinHeight, maxHeight);
-        if (stored.X is not { } x || stored.Y is not { } y || !Grabbable(x, y, width, monitors))
+        // A window brought down to the screen's size is put on it whole, centred.
+        var shrunk = width < stored.Width || height < stored.Height;
+        if (shrunk || stored.X is not { } x || stored.Y is not { } y || !Grabbable(x, y, width, monitors))
             return new(width, height, null, null);
         return new(width, height, x, y);
     }

@@ -42,16 +42,42 @@ internal sealed class WindowMemory(GameOptionsService options, WindowOptions win
             log.Info($"The window's last place ({stored.X}, {stored.Y}) is on no monitor now; it opens centred.");
     }
 
-    /// <summary>Every frame: the window's size and place while it is a window (a few reads, nothing allocated).</summary>
-    public void Follow()
+    /// <summary>
+    /// Every frame: the window's size and place while it is a window (a few reads, nothing
+    /// allocated unless it moved). A window the player dragged to a new size or place shows so on
+    /// the options screen at once; it is written with the next save, or when the window closes.
+    /// </summary>
+    public bool Follow()
     {
         if (IsFullScreen || Raylib.IsWindowMinimized())
-            return;
+            return false;
         var position = Raylib.GetWindowPosition();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)position.X, y = (int)position.Y;
         if (_windowed is { } known && known.Width == width && known.Height == height && known.X == x && known.Y == y)
-            return;
+            return false;
         _windowed = new WindowPlacement(width, height, x, y);
+        if (!window.RemembersPlace || options.Current.Window == _windowed)
+            return false;
+        options.Set(options.Current with { Window = _windowed }, save: false);
+        return true;
+    }
+
+    /// <summary>
+    /// A size picked on the options screen: no larger than the monitor the window is on, and the
+    /// window moved back onto it when the new size would run off its edge.
+    /// </summary>
+    public static void Resize(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var area = new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fitted = area.Width > 0 && area.Height > 0
+            ? PlacementFit.Fit(new WindowPlacement(width, height), [area])
+            : new FittedPlacement(width, height, null, null);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        var position = Raylib.GetWindowPosition();
+        if (area.Width > 0 && (position.X + fitted.Width > area.X + area.Width || position.Y + fitted.Height > area.Y + area.Height))
+            Raylib.SetWindowPosition(area.X + Math.Max(0, (area.Width - fitted.Width) / 2), area.Y + Math.Max(0, (area.Height - fitted.Height) / 2));
     }
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
