@@ -186,14 +186,14 @@ internal sealed class UiLayerRenderer(SpriteAtlases atlases, TextDrawer text, Re
             Raylib.DrawRectangleRounded(ToRectangle(rect), Math.Clamp(2f * radius / shortest, 0f, 1f), 10, ToColor(color));
     }
 
-    /// <summary>The gamepad's highlight: a bright ring just outside the button, so it reads on any face colour.</summary>
+    /// <summary>The gamepad's highlight: a thick amber ring just outside the button, so it reads on the cream cards and on any face colour.</summary>
     private static void PadHighlight(UiRect rect, float radius, float unit)
     {
         var gap = 5f * unit;
         var ring = new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
         var shortest = MathF.Min(ring.Width, ring.Height);
         var roundness = Math.Clamp(2f * (radius + gap) / shortest, 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(ring), roundness, 10, MathF.Max(2f, 4f * unit), new Color(255, 214, 64, 255));
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(ring), roundness, 10, MathF.Max(3f, 6f * unit), new Color(255, 168, 0, 255));
     }
 
     private static UiRect Shrink(UiRect r, float scale)
