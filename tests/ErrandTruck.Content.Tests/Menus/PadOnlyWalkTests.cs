@@ -89,14 +89,18 @@ public sealed class PadOnlyWalkTests
         host.Seconds(1.5f);
         Tap(host, GamepadButton.South);
         host.Seconds(1.5f);
+        // The route tab (RB) and back to the cards (LB).
+        Tap(host, GamepadButton.RightShoulder);
+        Assert.True(run.IsActive(SelectionScreenScene.RoadView));
+        Tap(host, GamepadButton.LeftShoulder);
+        Assert.True(run.IsActive(SelectionScreenScene.CardsView));
         Tap(host, GamepadButton.South);
         Assert.True(host.RunUntil(() => run.SceneIndex == GameplayScene.BuildIndex, 12f), "Play on the selection did not start the level");
         host.Seconds(1f);
         Tap(host, GamepadButton.South);
         Assert.True(GameManager.Instance.b_IsTimeEnable, "A did not start the level from its story panel");
 
-        // Pause (Start), the options screen over it (Y) and back (B), resume (A), pause again and
-        // leave to the menu (B).
+        // Pause (Start), the options screen over it (Y) and back (B), resume (A).
         Tap(host, GamepadButton.Start);
         host.Seconds(1.5f);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
@@ -108,10 +112,12 @@ public sealed class PadOnlyWalkTests
         Tap(host, GamepadButton.South);
         host.Seconds(0.5f);
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
-        Tap(host, GamepadButton.Start);
+
+        // The level-complete dialog's Menu (B) leads back to the main menu.
+        host.Get<GameController>("GamePlay").ShowLevelCompleteDialog();
         host.Seconds(1.5f);
         Tap(host, GamepadButton.East);
-        Assert.True(host.RunUntil(() => run.SceneIndex == MainMenuScene.BuildIndex, 12f), "B in the pause dialog did not lead to the menu");
+        Assert.True(host.RunUntil(() => run.SceneIndex == MainMenuScene.BuildIndex, 12f), "B on the level-complete dialog did not lead to the menu");
     }
 
     [Fact]
