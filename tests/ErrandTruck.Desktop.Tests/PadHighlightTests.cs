@@ -18,36 +18,32 @@ public sealed class PadHighlightTests
     /// <summary>The consent's Accept, the first start's popup.</summary>
     private const string AcceptButton = "AcceptBtn";
 
-    [WindowTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_button_the_pad_is_on_is_ringed_in_amber_and_without_a_pad_nothing_is(bool padPlugged)
+    [WindowFact]
+    public void Without_a_pad_no_button_is_ringed_and_with_one_the_button_it_is_on_is_ringed_in_amber()
     {
         InProcessWindowCollection.InWindow(Width, Height, "pad highlight", () =>
         {
             var build = GameBuild.Current();
             var host = new HeadlessHost(build.Catalog, new MemorySettingsStore());
             host.Runtime.Input.ScreenSize = new Vector2(Width, Height);
-            if (padPlugged)
-                host.ConnectPad();
             host.Load(0);
             host.Seconds(1.5f);
             var accept = host.Get<UiButton>(AcceptButton);
             var rect = accept.ScreenRect(new Vector2(Width, Height));
+            using var renderer = new RaylibRenderer(host.Log);
+            Assert.Equal(0, AmberAround(host, renderer, rect));
 
-            var ringed = YellowAround(host, rect);
+            host.ConnectPad();
+            host.Frames(2);
 
-            if (padPlugged)
-                Assert.True(ringed > 40, $"only {ringed} amber pixels around Accept");
-            else
-                Assert.Equal(0, ringed);
+            var ringed = AmberAround(host, renderer, rect);
+            Assert.True(ringed > 40, $"only {ringed} amber pixels around Accept");
         });
     }
 
     /// <summary>Counts highlight-amber pixels on a band just outside the button's edges.</summary>
-    private static int YellowAround(HeadlessHost host, UiRect rect)
+    private static int AmberAround(HeadlessHost host, RaylibRenderer renderer, UiRect rect)
     {
-        using var renderer = new RaylibRenderer(host.Log);
         var count = 0;
         renderer.BeforePresent = () =>
         {

@@ -13,7 +13,7 @@ namespace ErrandTruck.Desktop.Tests.Placement;
 public sealed class DisplayOptionsWindowTests
 {
     [WindowFact]
-    public void Full_screen_and_a_window_size_picked_on_screen_reach_the_window_and_a_size_never_outgrows_the_monitor()
+    public void Full_screen_and_a_window_size_picked_on_screen_reach_the_window_a_size_never_outgrows_the_monitor_and_smoothing_waits_for_the_next_start()
     {
         InProcessWindowCollection.InWindow(1280, 720, "display options", () =>
         {
@@ -49,23 +49,17 @@ public sealed class DisplayOptionsWindowTests
                 $"the window is {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor");
             // The options screen shows what the window really is.
             Assert.Equal((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), (options.Current.Window.Width, options.Current.Window.Height));
-        });
-    }
 
-    [WindowFact]
-    public void Smoothing_picked_mid_game_says_on_screen_that_it_waits_for_the_next_start()
-    {
-        InProcessWindowCollection.InWindow(640, 360, "smoothing notice", () =>
-        {
-            var log = new DebugLog();
-            var options = new GameOptionsService(GameOptions.Defaults, null, log);
-            var comforts = new WindowComforts(options, new RenderQuality { AntiAliasing = false }, new WindowOptions(), _ => null, log);
-
+            // Smoothing belongs to the window as it was opened: the player is told it comes with the next start.
+            Assert.False(comforts.Notice.Showing);
             options.Set(options.Current with { AntiAliasing = true });
-            comforts.ReadInput(new InputState(), 1f / 60f);
-
+            Frames();
             Assert.True(comforts.Notice.Showing);
             Assert.Equal(WindowComforts.AntiAliasingNotice, comforts.Notice.Text);
+
+            // The window is left as the test found it.
+            options.Set(options.Current with { Window = new WindowPlacement(1280, 720) });
+            Frames();
         });
     }
 }
