@@ -47,15 +47,25 @@ public sealed class WindowFocusWindowTests
             var at = RunningGame.Until(() => x.FindWindow(WindowOptions.Title));
             Assert.True(at is not null, "the game's window did not show");
             x.MoveTo(at.Value + new System.Numerics.Vector2(640, 360));
-            x.FocusWindow(WindowOptions.Title);
-            // The story panel's Let's go! takes Enter once the scene is up.
-            Thread.Sleep(4000);
-            x.TapKey("Return");
-            Thread.Sleep(1500);
+            // The story panel's Let's go! takes Enter once the scene is up, which a loaded machine
+            // may take a while to reach: Enter, then the focus away, until the level pauses.
+            var paused = false;
+            for (var attempt = 0; attempt < 12 && !paused; attempt++)
+            {
+                x.FocusWindow(WindowOptions.Title);
+                Thread.Sleep(300);
+                x.TapKey("Return");
+                Thread.Sleep(1000);
+                x.FocusWindow(null);
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+                while (!paused && DateTime.UtcNow < until)
+                {
+                    paused = Count(lines, "the level is paused") > 0;
+                    Thread.Sleep(100);
+                }
+            }
 
-            x.FocusWindow(null);
-
-            Assert.True(RunningGame.Until(() => Count(lines, "the level is paused") == 1 ? true : (bool?)null) is true, "the level did not pause when the window lost the focus");
+            Assert.True(paused, "the level did not pause when the window lost the focus");
         }
         finally
         {

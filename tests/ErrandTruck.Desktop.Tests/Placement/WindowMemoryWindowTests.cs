@@ -29,8 +29,12 @@ public sealed class WindowMemoryWindowTests
                 x.MoveTo(at.Value + new System.Numerics.Vector2(450, 100));
                 x.TapKey("Escape");
                 // The panel takes three seconds to slide in; its Yes answers once it is on screen.
-                Thread.Sleep(3500);
-                x.TapKey("y");
+                Thread.Sleep(3000);
+                for (var attempt = 0; attempt < 30 && !first.HasExited; attempt++)
+                {
+                    x.TapKey("y");
+                    first.WaitForExit(TimeSpan.FromSeconds(1));
+                }
                 Assert.True(first.WaitForExit(RunningGame.Patience), "the quit panel's Yes did not close the game");
             }
             finally
