@@ -20,8 +20,6 @@ public sealed class QuickClickWindowTests
     /// <summary>The consent panel's Accept button in a 1280x720 window, in window pixels.</summary>
     private static readonly Vector2 AcceptButton = new(830, 518);
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [WindowFact]
     public void A_tap_within_one_frame_presses_the_button_under_it()
     {
@@ -34,13 +32,13 @@ public sealed class QuickClickWindowTests
         try
         {
             // The ad manager starts with the menu's first frame: from then on the panel takes presses.
-            Assert.True(WaitForLine(process, "Ads: mediation started"), "the main menu did not start");
-            var window = Until(() => pointer.FindWindow(WindowOptions.Title));
+            Assert.True(RunningGame.WaitForLine(process, "Ads: mediation started"), "the main menu did not start");
+            var window = RunningGame.Until(() => pointer.FindWindow(WindowOptions.Title));
             Assert.True(window is not null, "the game's window did not show");
 
             pointer.TapAt(window.Value + AcceptButton);
 
-            Assert.True(Until(() => File.Exists(game.SettingsFile) && File.ReadAllText(game.SettingsFile).Contains("\"PrivacyPolicy\": 1", StringComparison.Ordinal) ? true : (bool?)null) is true,
+            Assert.True(RunningGame.Until(() => File.Exists(game.SettingsFile) && File.ReadAllText(game.SettingsFile).Contains("\"PrivacyPolicy\": 1", StringComparison.Ordinal) ? true : (bool?)null) is true,
                 "one tap on Accept was not seen: the consent was not stored");
         }
         finally
@@ -48,34 +46,5 @@ public sealed class QuickClickWindowTests
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
         }
-    }
-
-    /// <summary>Reads the game's output to its end meanwhile, so that it never waits on a full pipe.</summary>
-    private static bool WaitForLine(System.Diagnostics.Process process, string text)
-    {
-        var seen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-                seen.TrySetResult(false);
-            else if (e.Data.Contains(text, StringComparison.Ordinal))
-                seen.TrySetResult(true);
-        };
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return seen.Task.Wait(Patience) && seen.Task.Result;
-    }
-
-    private static T? Until<T>(Func<T?> probe) where T : struct
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (probe() is { } value)
-                return value;
-            Thread.Sleep(100);
-        }
-        return null;
     }
 }

@@ -38,7 +38,7 @@ internal static class ConsentAndRateContent
         // Until the stored answer says otherwise the panel is up: consent is never assumed.
         var collider = Canvas(scene, PrivacyCollider, PrivacyColliderOrder, blocking: true);
         Dim(collider, "PrivacyDim");
-        var panel = Canvas(scene, PrivacyPanel, PrivacyColliderOrder + 10, blocking: false);
+        var panel = Canvas(scene, PrivacyPanel, PrivacyColliderOrder + 10, blocking: false, padFocus: true);
         var card = PopupCard(panel, "PrivacyCard", new Vector2(780, 440), "Your privacy", MenuArt.DeepTeal);
         Image(card, "PrivacyShield", UiAnchor.TopLeft, new Vector2(70, 44), new Vector2(64, 64), Rgba.White, sprite: MenuArt.ShieldIcon);
         Label(card, "PrivacyBody",
@@ -64,7 +64,7 @@ internal static class ConsentAndRateContent
         var host = scene.CreateObject(RateHost);
         var collider = Canvas(scene, RateCollider, RateColliderOrder, blocking: true, active: false);
         Dim(collider, "RateDim");
-        var popup = Canvas(scene, RatePopup, RateColliderOrder + 10, blocking: false, active: false);
+        var popup = Canvas(scene, RatePopup, RateColliderOrder + 10, blocking: false, active: false, padFocus: true);
         var card = PopupCard(popup, "RateCard", new Vector2(700, 400), "Enjoying ErrandTruck?", MenuArt.Orange);
         for (var k = 0; k < 5; k++)
             Image(card, $"RateStar{k + 1}", UiAnchor.Center, new Vector2((k - 2) * 70, -60), new Vector2(62, 62), Rgba.White, sprite: MenuArt.UiStar);

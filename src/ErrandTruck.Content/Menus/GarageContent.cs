@@ -44,7 +44,7 @@ internal static class GarageContent
         var host = scene.CreateObject(Host);
         var controller = new MenuController();
 
-        var main = Canvas(scene, MainPanel, PanelOrder, blocking: true, active: false);
+        var main = Canvas(scene, MainPanel, PanelOrder, blocking: true, active: false, padFocus: true);
         Dim(main, "GarageDim", 170);
         var card = PopupCard(main, "GarageCard", new Vector2(980, 560), "Garage", MenuArt.DeepTeal);
         Label(card, "GarageHint", "Pick a truck for free drive", UiAnchor.Top, new Vector2(0, 128), new Vector2(800, 40), 26f, MenuArt.Ink);
@@ -65,7 +65,7 @@ internal static class GarageContent
         UiButton(card, MoreGamesButton, "More games", UiAnchor.Bottom, new Vector2(300, -70), new Vector2(240, 66), Rgba.Hex(0x2F80ED),
             onClick: new OperationRef(host, nameof(MenuController.moreGames)));
 
-        var tracks = Canvas(scene, TracksPanel, PanelOrder + 10, blocking: true, active: false);
+        var tracks = Canvas(scene, TracksPanel, PanelOrder + 10, blocking: true, active: false, padFocus: true);
         Dim(tracks, "TracksDim", 170);
         var tracksCard = PopupCard(tracks, "TracksCard", new Vector2(900, 520), "Free-drive tracks", MenuArt.DeepTeal);
         Label(tracksCard, "TracksHint", "Beat a track's target time to open the next one.", UiAnchor.Top, new Vector2(0, 126), new Vector2(820, 36), 23f, MenuArt.Ink);
@@ -85,7 +85,7 @@ internal static class GarageContent
         UiButton(tracksCard, TracksBackButton, "Back", UiAnchor.Bottom, new Vector2(0, -56), new Vector2(220, 62), Rgba.Hex(0x8A94A6),
             onClick: new OperationRef(host, nameof(MenuController.backButton2)), keys: [Key.Backspace], pads: [GamepadButton.East]);
 
-        var quit = Canvas(scene, QuitDialog, PanelOrder + 20, blocking: true, active: false);
+        var quit = Canvas(scene, QuitDialog, PanelOrder + 20, blocking: true, active: false, padFocus: true);
         Dim(quit, "GarageQuitDim", 120);
         var quitCard = PopupCard(quit, "GarageQuitCard", new Vector2(620, 320), "Leave ErrandTruck?", MenuArt.Red);
         Label(quitCard, "GarageQuitBody", "Your unlocked levels are kept for next time.", UiAnchor.Center, new Vector2(0, 0), new Vector2(560, 40), 24f, MenuArt.Ink);

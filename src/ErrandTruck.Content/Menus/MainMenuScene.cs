@@ -86,9 +86,9 @@ internal static class MainMenuScene
 
         var play = Button(scene, PlayButton, MenuArt.PlayButton, PlayAt, menuHost, "PlayBtnUp", "PLAY", 0.5f,
             keys: [Key.Enter, Key.Space], pads: [GamepadButton.South], labelOffset: new Vector2(0.28f, 0.02f));
-        var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G);
-        var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R);
-        var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P);
+        var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G, GamepadButton.West);
+        var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R, GamepadButton.RightShoulder);
+        var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P, GamepadButton.Select);
         var optionsButton = RoundButton(scene, OptionsButton, MenuArt.RoundTeal, MenuArt.OptionsIcon, "Options", RoundRowX[3], options.gameObject, nameof(OptionsScreen.Open), Key.O, GamepadButton.North);
 
         RingBell(scene);

@@ -64,11 +64,14 @@ internal static class MenuWidgets
         return sprite.gameObject;
     }
 
-    /// <summary>A screen canvas as a root object; <paramref name="blocking"/> canvases swallow presses meant for what lies below.</summary>
-    public static GameObject Canvas(Scene scene, string name, int sortOrder, bool blocking, bool active = true)
+    /// <summary>
+    /// A screen canvas as a root object; <paramref name="blocking"/> canvases swallow presses meant
+    /// for what lies below. A popup's buttons are walked with the gamepad's D-pad (<paramref name="padFocus"/>).
+    /// </summary>
+    public static GameObject Canvas(Scene scene, string name, int sortOrder, bool blocking, bool active = true, bool padFocus = false)
     {
         var obj = scene.CreateObject(name);
-        obj.AddComponent(new UiCanvas { SortOrder = sortOrder, BlocksInputBelow = blocking });
+        obj.AddComponent(new UiCanvas { SortOrder = sortOrder, BlocksInputBelow = blocking, PadFocus = padFocus });
         obj.SetActive(active);
         return obj;
     }

@@ -93,7 +93,7 @@ public static class CommandLine
             if (result.GetValue(SizeOption) is { } size)
             {
                 var (width, height) = Size(size);
-                options = options with { Width = width, Height = height };
+                options = options with { Width = width, Height = height, SizeGiven = true };
             }
             if (options.Headless && options.ScreenshotPath is not null)
                 throw new BadValue("--screenshot needs a window; leave out --headless.");

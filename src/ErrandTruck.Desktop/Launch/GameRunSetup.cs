@@ -14,6 +14,7 @@ internal static class GameRunSetup
     {
         runtime.SetService<IPageOpener>(new DesktopPageOpener(runtime.Log));
         var options = GameOptionsService.Install(runtime, GameOptionsFile.Beside(settingsPath));
+        DisplayOptionsFollower.Install(runtime, options);
         var ads = AdSettingsFile.Load(AdSettingsFile.UserFileBeside(settingsPath), runtime.Log);
         // The switch on the options screen, once the player has used it, wins over ads.json's.
         AdServices.Install(runtime, ads with { AdsEnabled = options.HouseAdsOn(ads.AdsEnabled) });

@@ -11,6 +11,9 @@ public sealed record LaunchOptions
     public string? SettingsFile { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>Whether --size named the size; otherwise the window opens as the player last left it.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -30,6 +33,7 @@ public sealed record LaunchOptions
     {
         Width = Width,
         Height = Height,
+        SizeGiven = SizeGiven,
         Fullscreen = Fullscreen,
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,

@@ -62,6 +62,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Called with the finished picture, before it is shown (screenshots read it here).</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>The text drawer, for the window's own lines over the picture.</summary>
+    internal TextDrawer Text => _text;
+
     public void Render(GameRuntime runtime)
     {
         Stats.BeginFrame();

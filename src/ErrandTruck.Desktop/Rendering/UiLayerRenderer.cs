@@ -140,6 +140,8 @@ internal sealed class UiLayerRenderer(SpriteAtlases atlases, TextDrawer text, Re
             FillRounded(rect, radius, color);
             FillRounded(new UiRect(rect.X + 3f * unit, rect.Y + 3f * unit, rect.Width - 6f * unit, rect.Height * 0.45f), MathF.Max(radius - 3f * unit, 0f), new Rgba(255, 255, 255, (byte)(color.A * 0.16f)));
         }
+        if (button.PadFocused)
+            PadHighlight(rect, radius, unit);
         if (button.Label.Length > 0)
         {
             var size = button.FontSize * unit * (button.Held ? button.PressedScale : 1f);
@@ -182,6 +184,16 @@ internal sealed class UiLayerRenderer(SpriteAtlases atlases, TextDrawer text, Re
             Raylib.DrawRectangleRec(ToRectangle(rect), ToColor(color));
         else
             Raylib.DrawRectangleRounded(ToRectangle(rect), Math.Clamp(2f * radius / shortest, 0f, 1f), 10, ToColor(color));
+    }
+
+    /// <summary>The gamepad's highlight: a thick amber ring just outside the button, so it reads on the cream cards and on any face colour.</summary>
+    private static void PadHighlight(UiRect rect, float radius, float unit)
+    {
+        var gap = 5f * unit;
+        var ring = new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+        var shortest = MathF.Min(ring.Width, ring.Height);
+        var roundness = Math.Clamp(2f * (radius + gap) / shortest, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(ring), roundness, 10, MathF.Max(3f, 6f * unit), new Color(255, 168, 0, 255));
     }
 
     private static UiRect Shrink(UiRect r, float scale)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Input;
 using Raylib_cs;
 using EngineAxis = ErrandTruck.Engine.Input.GamepadAxis;
@@ -7,14 +8,12 @@ using EngineButton = ErrandTruck.Engine.Input.GamepadButton;
 namespace ErrandTruck.Desktop.Window;
 
 /// <summary>
-/// Copies the window's keyboard, mouse and first gamepad into the engine's input each frame.
+/// Copies the window's keyboard, mouse and gamepad (<see cref="PadSlot"/>: plugged in or out at any time) into the engine's input each frame.
 /// The left mouse button is the finger. Stick y is turned so that up is positive, like the
 /// on-screen joystick; triggers run from 0 at rest to 1 pressed.
 /// </summary>
 internal sealed class RaylibInput
 {
-    private const int Gamepad = 0;
-
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
     private static readonly Dictionary<KeyboardKey, Key> KeysByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
@@ -39,8 +38,15 @@ internal sealed class RaylibInput
     ];
 
     private readonly ScriptedClicks? _script;
+    private readonly DebugLog? _log;
+    private readonly PadSlot _pad = new();
+    private readonly Func<int, bool> _padAvailable = pad => Raylib.IsGamepadAvailable(pad);
 
-    public RaylibInput(ScriptedClicks? script) => _script = script;
+    public RaylibInput(ScriptedClicks? script, DebugLog? log = null)
+    {
+        _script = script;
+        _log = log;
+    }
 
     public void Read(InputState input, int frame)
     {
@@ -70,7 +76,10 @@ internal sealed class RaylibInput
                 input.SetPointer(held);
         }
 
-        input.GamepadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        if (_pad.Update(_padAvailable))
+            _log?.Info(_pad.Current >= 0 ? $"Gamepad {_pad.Current} is plugged in: {Raylib.GetGamepadName_(_pad.Current)}." : "The gamepad was pulled out.");
+        var gamepad = _pad.Current;
+        input.GamepadConnected = gamepad >= 0;
         if (!input.GamepadConnected)
         {
             foreach (var (button, _) in Buttons)
@@ -80,13 +89,13 @@ internal sealed class RaylibInput
             return;
         }
         foreach (var (button, raylib) in Buttons)
-            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Gamepad, raylib));
-        input.SetGamepadAxis(EngineAxis.LeftX, Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftX));
-        input.SetGamepadAxis(EngineAxis.LeftY, -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftY));
-        input.SetGamepadAxis(EngineAxis.RightX, Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightX));
-        input.SetGamepadAxis(EngineAxis.RightY, -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightY));
-        input.SetGamepadAxis(EngineAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) / 2f);
-        input.SetGamepadAxis(EngineAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f);
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(gamepad, raylib));
+        input.SetGamepadAxis(EngineAxis.LeftX, Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(EngineAxis.LeftY, -Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(EngineAxis.RightX, Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(EngineAxis.RightY, -Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.RightY));
+        input.SetGamepadAxis(EngineAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) / 2f);
+        input.SetGamepadAxis(EngineAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

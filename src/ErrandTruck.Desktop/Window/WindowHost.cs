@@ -3,8 +3,10 @@ using ErrandTruck.Desktop.Audio;
 using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Diagnostics;
+using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Core.Config;
+using ErrandTruck.Game.Core.Options;
 using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Window;
@@ -24,6 +26,7 @@ public sealed class WindowHost
     private readonly DebugLog _log;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
+    private (int Width, int Height) _openingSize;
 
     public WindowHost(GameRuntime runtime, WindowOptions options, DebugLog log)
     {
@@ -43,18 +46,22 @@ public sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(_options.VerboseGraphics ? TraceLogLevel.Info : TraceLogLevel.Error);
         _appliedVSync = _runtime.Time.VSync;
-        var preference = GameConfig.For(_runtime).Render;
+        var options = GameOptionsService.For(_runtime);
+        var comforts = new WindowComforts(options, RenderQuality.Of(_runtime), _options, environment, _log);
+        _openingSize = comforts.Memory.OpeningSize();
+        var preference = options.Render(GameConfig.For(_runtime));
         // Left to the game, the window opens plain: a slow machine then never pays for a second window.
         if (!OpenWindow(preference.AntiAliasing ?? false))
             return 1;
         if (!ChooseQuality(preference))
             return 1;
+        comforts.Memory.PlaceOpenWindow();
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!MouseButtonEvents.Install())
             _log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
-        if (_options.Fullscreen)
+        if (comforts.Memory.OpensFullScreen)
             Raylib.ToggleBorderlessWindowed();
 
         RaylibAudioBackend? audio = null;
@@ -74,7 +81,7 @@ public sealed class WindowHost
             _runtime.Audio.Backend = audio;
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loadFirstScene();
-            return Loop(() => quitRequested);
+            return Loop(() => quitRequested, comforts);
         }
         catch (InvalidOperationException e) when (e.Message.Contains("shader", StringComparison.Ordinal))
         {
@@ -126,26 +133,42 @@ public sealed class WindowHost
         if (_appliedVSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowOptions.Title);
+        Raylib.InitWindow(_openingSize.Width, _openingSize.Height, WindowOptions.Title);
         if (Raylib.IsWindowReady())
             return true;
         Console.Error.WriteLine("Could not open a window: no display is available (on a machine without a desktop, run under xvfb-run -a).");
         return false;
     }
 
-    private int Loop(Func<bool> interrupted)
+    private int Loop(Func<bool> interrupted, WindowComforts comforts)
     {
-        var input = new RaylibInput(_options.Clicks);
+        try
+        {
+            return RunFrames(interrupted, comforts);
+        }
+        finally
+        {
+            comforts.Close();
+        }
+    }
+
+    private int RunFrames(Func<bool> interrupted, WindowComforts comforts)
+    {
+        var input = new RaylibInput(_options.Clicks, _log);
         var screenshot = _options.ScreenshotPath is { } path ? new Screenshot(path) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var stats = new StatsOverlay { Visible = _options.ShowStats };
         var trim = new SceneMemoryTrim(_log);
         var renderer = Renderer!;
-        void DrawStats() => stats.Draw(renderer.Stats);
+        void DrawStats()
+        {
+            comforts.DrawOver(renderer.Text);
+            stats.Draw(renderer.Stats);
+        }
         void DrawStatsAndCapture()
         {
-            stats.Draw(renderer.Stats);
+            DrawStats();
             screenshot!.Capture();
         }
         Action showStats = DrawStats;
@@ -167,9 +190,13 @@ public sealed class WindowHost
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Read(_runtime.Input, frame);
             if (WindowShortcuts.TakeFullscreenToggle(_runtime.Input))
+            {
                 Raylib.ToggleBorderlessWindowed();
+                comforts.FullScreenToggled();
+            }
             if (WindowShortcuts.TakeStatsToggle(_runtime.Input))
                 stats.Visible = !stats.Visible;
+            comforts.ReadInput(_runtime.Input, step);
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
             renderer.BeforePresent = shootNow ? showStatsAndCapture : showStats;
             // The frame draws the scene it starts in; one it loads is drawn from the next frame on.

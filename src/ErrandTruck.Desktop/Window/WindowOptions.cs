@@ -7,7 +7,13 @@ public sealed record WindowOptions
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>Whether the command line named the size; otherwise the window opens where and as large as the player last left it.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>A scripted run (a frame count or a screenshot) is a tool's: it leaves the player's window place alone.</summary>
+    public bool RemembersPlace => Frames is null && ScreenshotPath is null;
 
     /// <summary>Run this many frames, then end; none runs until the window closes.</summary>
     public int? Frames { get; init; }

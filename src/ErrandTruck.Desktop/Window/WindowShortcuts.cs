@@ -4,7 +4,7 @@ namespace ErrandTruck.Desktop.Window;
 
 /// <summary>
 /// The window's own key combinations: F11 and Alt+Enter switch full screen on and off, F3 the
-/// frame-cost numbers in the corner. A key the
+/// frame-cost numbers in the corner, F12 takes a screenshot. A key the
 /// window takes is claimed until it is let go, so that no on-screen control hears it as well
 /// (Enter is also Play, and the consent's Accept).
 /// </summary>
@@ -33,6 +33,15 @@ internal static class WindowShortcuts
         if (!input.GetKeyDown(Key.F3))
             return false;
         input.ClaimKey(Key.F3);
+        return true;
+    }
+
+    /// <summary>Whether F12 went down this frame, asking for a screenshot; the key is then the window's.</summary>
+    public static bool TakeScreenshotKey(InputState input)
+    {
+        if (!input.GetKeyDown(Key.F12))
+            return false;
+        input.ClaimKey(Key.F12);
         return true;
     }
 }

@@ -87,6 +87,8 @@ internal static class HouseAdViews
             FontSize = 28,
             CornerRadius = 30,
             Keys = [Input.Key.Enter],
+            // A player with only a gamepad closes it as any popup: A, or B.
+            GamepadButtons = [Input.GamepadButton.South, Input.GamepadButton.East],
         });
 
         UiText? countdown = null;

@@ -10,7 +10,13 @@ namespace ErrandTruck.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
+
     private readonly HashSet<Key> _heldKeys = [];
+    private readonly HashSet<GamepadButton> _heldPadButtons = [];
+    private bool _padSimulated;
+    private bool _padConnected;
 
     public HeadlessHost(SceneCatalog catalog, ISettingsStore? settings = null, float frameStep = 1f / 60f, DebugLog? log = null)
     {
@@ -40,6 +46,8 @@ public sealed class HeadlessHost
         Runtime.BeginInput();
         foreach (var key in _heldKeys)
             Runtime.Input.SetKey(key, true);
+        if (_padSimulated)
+            WritePad();
         Runtime.RunFrame(FrameStep);
     }
 
@@ -102,6 +110,50 @@ public sealed class HeadlessHost
 
     /// <summary>The window gains or loses the focus, as a player switching to another program would; it holds until changed again.</summary>
     public void SetFocus(bool focused) => Runtime.Input.HasFocus = focused;
+
+    /// <summary>
+    /// Plugs in a simulated gamepad, which from now on the host writes into the input each frame
+    /// as the window does a real one: its held buttons, and nothing at all while it is unplugged.
+    /// </summary>
+    public void ConnectPad()
+    {
+        _padSimulated = true;
+        _padConnected = true;
+    }
+
+    /// <summary>Pulls the simulated gamepad out: its buttons and sticks read as let go from the next frame.</summary>
+    public void DisconnectPad()
+    {
+        _padSimulated = true;
+        _padConnected = false;
+        _heldPadButtons.Clear();
+    }
+
+    public void HoldPadButton(GamepadButton button) => _heldPadButtons.Add(button);
+
+    public void ReleasePadButton(GamepadButton button) => _heldPadButtons.Remove(button);
+
+    /// <summary>Holds a button of the simulated gamepad for exactly one frame, then lets go for one.</summary>
+    public void TapPadButton(GamepadButton button)
+    {
+        HoldPadButton(button);
+        Frame();
+        ReleasePadButton(button);
+        Frame();
+    }
+
+    private void WritePad()
+    {
+        var input = Runtime.Input;
+        input.GamepadConnected = _padConnected;
+        foreach (var button in PadButtons)
+            input.SetGamepadButton(button, _padConnected && _heldPadButtons.Contains(button));
+        if (!_padConnected)
+        {
+            foreach (var axis in PadAxes)
+                input.SetGamepadAxis(axis, 0f);
+        }
+    }
 
     /// <summary>Holds a key for exactly one frame.</summary>
     public void TapKey(Key key)

@@ -24,6 +24,9 @@ public sealed class PointerDispatch : IInputSystem
     private readonly List<Camera> _hudCameras = [];
     private readonly List<IBackKeyTarget> _backTargets = [];
     private readonly HashSet<IPressable> _heldByDevice = [];
+    private readonly PadFocus _padFocus = new();
+    private bool _padConnected;
+    private bool _padLost;
     private IPressable? _pointerTarget;
     private UiCanvas? _blocking;
 
@@ -50,6 +53,11 @@ public sealed class PointerDispatch : IInputSystem
         SortCanvases(lists.Canvases);
         SortHudCameras(lists.Cameras);
         BackToTopmostPopup(input);
+        // A pad pulled out mid-press lets its controls go without clicking them.
+        _padLost = _padConnected && !input.GamepadConnected;
+        _padConnected = input.GamepadConnected;
+        _padFocus.Update(input, _canvasOrder, _uiButtons, screen);
+        var padPopup = _padFocus.Canvas;
 
         if (_pointerTarget is not null && !_pointerTarget.CanPress)
             ReleasePointer(over: false);
@@ -77,7 +85,8 @@ public sealed class PointerDispatch : IInputSystem
         for (var k = 0; k < _uiButtons.Count; k++)
         {
             var button = _uiButtons[k];
-            PressByDevice(button, input, button.Keys, button.GamepadButtons, Reachable(button, screen));
+            var southIsTheHighlights = padPopup is not null && ReferenceEquals(button.Canvas, padPopup);
+            PressByDevice(button, input, button.Keys, button.GamepadButtons, Reachable(button, screen), southIsTheHighlights);
         }
         for (var k = 0; k < _buttons2D.Count; k++)
         {
@@ -250,7 +259,7 @@ public sealed class PointerDispatch : IInputSystem
         return false;
     }
 
-    private void PressByDevice(IPressable control, IInputState input, Key[] keys, GamepadButton[] buttons, bool reachable)
+    private void PressByDevice(IPressable control, IInputState input, Key[] keys, GamepadButton[] buttons, bool reachable, bool skipSouth = false)
     {
         var wentDown = false;
         var held = false;
@@ -261,6 +270,8 @@ public sealed class PointerDispatch : IInputSystem
         }
         foreach (var button in buttons)
         {
+            if (skipSouth && button == GamepadButton.South)
+                continue;
             wentDown |= input.GetGamepadButtonDown(button);
             held |= input.GetGamepadButton(button);
         }
@@ -269,7 +280,7 @@ public sealed class PointerDispatch : IInputSystem
             if (held && reachable)
                 return;
             _heldByDevice.Remove(control);
-            if (reachable)
+            if (reachable && !_padLost)
                 control.PressUp();
             else if (control is UiButton ui)
                 ui.Cancel();

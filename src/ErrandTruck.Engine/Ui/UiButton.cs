@@ -44,6 +44,9 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
 
     public bool Held { get; private set; }
 
+    /// <summary>Whether the gamepad's highlight is on this button (A presses it); the renderer rings it.</summary>
+    public bool PadFocused { get; internal set; }
+
     public bool CanPress => Interactable && IsActiveAndEnabled;
 
     /// <summary>A press that landed on this button is shown slightly smaller for as long as it is held.</summary>

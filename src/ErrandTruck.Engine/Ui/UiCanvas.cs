@@ -16,6 +16,13 @@ public sealed class UiCanvas : Component
     public bool BlocksInputBelow;
 
     /// <summary>
+    /// A popup whose buttons a gamepad walks: while a pad is plugged in and this is the topmost
+    /// popup, the D-pad or the left stick moves a highlight from button to button and A presses
+    /// the one highlighted (<see cref="PadFocus"/>). A screen that reads the pad itself leaves it off.
+    /// </summary>
+    public bool PadFocus;
+
+    /// <summary>
     /// Takes the canvas into the 2D layer: it is drawn just before the first 2D renderer of this
     /// order or higher, so that those (a scene's dialogs) stay on top of it. Canvases drawn at the
     /// same point keep their sort order among themselves. Unset, the canvas draws over the whole
