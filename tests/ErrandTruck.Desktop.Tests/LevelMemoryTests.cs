@@ -37,6 +37,21 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_merged_town_keeps_its_positions_in_16_bits_where_its_cells_are_narrow_enough()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            renderer.Render(host.Runtime);
+            var (vertices, bytes) = (renderer.SceneryVertices, renderer.SceneryVertexBytes);
+            output.WriteLine($"merged: {vertices:N0} vertices in {bytes:N0} bytes, {(double)bytes / vertices:F1} a vertex");
+            // Three floats, a packed normal and a colour make 20 bytes; three 16-bit steps make 14.
+            Assert.True(bytes <= 15L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
+        });
+    }
+
+    [WindowFact]
     public void The_moving_objects_buffers_have_room_for_what_the_level_sends_them_not_for_the_most_a_mesh_can_hold()
     {
         InWindow(() =>

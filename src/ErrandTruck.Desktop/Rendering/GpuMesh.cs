@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using ErrandTruck.Engine.Ui;
@@ -19,7 +20,17 @@ internal static unsafe class GpuMesh
 
     private const int GlByte = 0x1400;
     private const int GlUnsignedByte = 0x1401;
+    private const int GlUnsignedShort = 0x1403;
     private const int GlFloat = 0x1406;
+
+    /// <summary>
+    /// The widest mesh whose positions go in 16 bits: a step of a millimetre, so that nothing laid
+    /// a centimetre over something else (a road's paint, a window on its wall) can sink into it.
+    /// The merged town's cells fit; the grass to the horizon keeps its floats.
+    /// </summary>
+    public const float CompactExtent = 64f;
+
+    private const float CompactSteps = ushort.MaxValue;
 
     // The attribute locations raylib binds to our shader's vertexPosition, vertexNormal and vertexColor.
     private const uint PositionLocation = 0;
@@ -46,12 +57,67 @@ internal static unsafe class GpuMesh
         fixed (PackedNormal* normals = writer.Normals)
         fixed (Rgba* colors = writer.Colors)
         fixed (ushort* indices = writer.Indices)
-            return Create(writer.VertexCount, writer.IndexCount / 3, positions, normals, colors, indices, dynamic);
+            return Create(writer.VertexCount, writer.IndexCount / 3, positions, sizeof(Vector3), GlFloat, normals, colors, indices, dynamic);
     }
+
+    /// <summary>
+    /// Uploads what <paramref name="writer"/> holds, as <see cref="Upload"/> does, but with each
+    /// position as three 16-bit steps across the mesh's bounds when they are narrow enough (6 bytes a
+    /// vertex instead of 12: the merged town is most of what the level keeps on the GPU).
+    /// <paramref name="transform"/> is what the mesh must be drawn with (raylib's order) to stand
+    /// where its vertices were written; the shader's normals are unchanged, the scale being the same on every axis.
+    /// </summary>
+    public static Mesh UploadStatic(GeometryWriter writer, out Matrix4x4 transform, out int vertexBytes)
+    {
+        var notPosition = sizeof(PackedNormal) + sizeof(Rgba);
+        var positions = writer.Positions;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var size = max - min;
+        var extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (positions.Length == 0 || extent > CompactExtent)
+        {
+            transform = Matrix4x4.Identity;
+            vertexBytes = sizeof(Vector3) + notPosition;
+            return Upload(writer, dynamic: false);
+        }
+        var step = MathF.Max(extent, 1e-3f) / CompactSteps;
+        // A knocked lamp rebuilds its cell while the level runs: the steps go through a pooled array.
+        var steps = ArrayPool<ushort>.Shared.Rent(positions.Length * 3);
+        for (var k = 0; k < positions.Length; k++)
+        {
+            var q = (positions[k] - min) / step;
+            steps[(3 * k) + 0] = Quantize(q.X);
+            steps[(3 * k) + 1] = Quantize(q.Y);
+            steps[(3 * k) + 2] = Quantize(q.Z);
+        }
+        transform = Conventions.ToRaylib(Matrix4x4.CreateScale(step) * Matrix4x4.CreateTranslation(min));
+        vertexBytes = (3 * sizeof(ushort)) + notPosition;
+        writer.TurnTrianglesRound();
+        try
+        {
+            fixed (ushort* packed = steps)
+            fixed (PackedNormal* normals = writer.Normals)
+            fixed (Rgba* colors = writer.Colors)
+            fixed (ushort* indices = writer.Indices)
+                return Create(writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), GlUnsignedShort, normals, colors, indices, dynamic: false);
+        }
+        finally
+        {
+            ArrayPool<ushort>.Shared.Return(steps);
+        }
+    }
+
+    private static ushort Quantize(float steps) => (ushort)Math.Clamp(MathF.Round(steps), 0f, CompactSteps);
 
     /// <summary>An empty mesh with room for this many vertices and triangles, rewritten every frame by <see cref="Update"/>.</summary>
     public static Mesh CreateStreaming(int vertexCapacity, int triangleCapacity) =>
-        Create(vertexCapacity, triangleCapacity, null, null, null, null, dynamic: true);
+        Create(vertexCapacity, triangleCapacity, null, sizeof(Vector3), GlFloat, null, null, null, dynamic: true);
 
     /// <summary>
     /// Replaces the start of a streaming mesh's buffers with what <paramref name="writer"/> holds and
@@ -87,7 +153,7 @@ internal static unsafe class GpuMesh
         Raylib.MemFree(mesh.VboId);
     }
 
-    private static Mesh Create(int vertexCount, int triangleCount, Vector3* positions, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
+    private static Mesh Create(int vertexCount, int triangleCount, void* positions, int positionBytes, int positionType, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
     {
         var mesh = new Mesh(vertexCount, triangleCount)
         {
@@ -96,8 +162,8 @@ internal static unsafe class GpuMesh
             VaoId = Rlgl.LoadVertexArray(),
         };
         Rlgl.EnableVertexArray(mesh.VaoId);
-        mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * sizeof(Vector3), dynamic);
-        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
+        mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * positionBytes, dynamic);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, positionType, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
         mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
         Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);

@@ -117,6 +117,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Vertices of the merged static scenery on the GPU, every form counted (for the memory tests).</summary>
     internal long SceneryVertices => _static.VertexCount;
 
+    /// <summary>Bytes the merged scenery's vertices take on the GPU, indices aside (for the memory tests).</summary>
+    internal long SceneryVertexBytes => _static.VertexBytes;
+
     /// <summary>The moving objects' streaming meshes: how many, the vertices they have room for, the most one was sent (for the memory tests).</summary>
     internal (int Count, long Room, int MostSent) MovingStreams => (_dynamic.StreamCount, _dynamic.StreamRoom, _dynamic.MostSent);
 

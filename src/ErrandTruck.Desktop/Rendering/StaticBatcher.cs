@@ -59,13 +59,31 @@ internal sealed class StaticBatcher : IDisposable
             long count = 0;
             foreach (var cell in _cells.Values)
             {
-                foreach (var meshes in (ReadOnlySpan<List<Mesh>>)[cell.Shared, cell.Full, cell.Low])
+                foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
                 {
-                    foreach (var mesh in meshes)
-                        count += mesh.VertexCount;
+                    foreach (var placed in meshes)
+                        count += placed.Mesh.VertexCount;
                 }
             }
             return count;
+        }
+    }
+
+    /// <summary>Bytes the merged scenery's vertices take on the GPU, indices aside.</summary>
+    public long VertexBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var cell in _cells.Values)
+            {
+                foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
+                {
+                    foreach (var placed in meshes)
+                        bytes += (long)placed.Mesh.VertexCount * placed.VertexBytes;
+                }
+            }
+            return bytes;
         }
     }
 
@@ -119,11 +137,11 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    private static void DrawMeshes(List<Mesh> meshes, LitShader shader, DrawStats stats)
+    private static void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
     {
-        foreach (var mesh in meshes)
+        foreach (var (mesh, transform, _) in meshes)
         {
-            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, shader.Material, transform);
             stats.CountMesh(mesh.TriangleCount);
         }
     }
@@ -229,7 +247,7 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    private void Flush(Cell cell, List<Mesh> meshes)
+    private void Flush(Cell cell, List<PlacedMesh> meshes)
     {
         if (_writer.VertexCount == 0)
             return;
@@ -238,7 +256,7 @@ internal sealed class StaticBatcher : IDisposable
             cell.Min = Vector3.Min(cell.Min, p);
             cell.Max = Vector3.Max(cell.Max, p);
         }
-        meshes.Add(GpuMesh.Upload(_writer, dynamic: false));
+        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes));
         _writer.Clear();
     }
 
@@ -264,6 +282,9 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
+    /// <summary>A merged mesh, the transform it is drawn with (raylib's order: its positions may be steps across its bounds) and the bytes of one of its vertices.</summary>
+    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes);
+
     internal readonly record struct VisibleCell(Cell Cell, float Distance, bool Far)
     {
         /// <summary>Whether this is the cell of parts too wide to cut up: the grass to the horizon.</summary>
@@ -283,16 +304,16 @@ internal sealed class StaticBatcher : IDisposable
         public CellKey Key { get; } = key;
         public HashSet<MeshRenderer> Members { get; } = [];
         /// <summary>Drawn near and far alike.</summary>
-        public List<Mesh> Shared { get; } = [];
-        public List<Mesh> Full { get; } = [];
-        public List<Mesh> Low { get; } = [];
+        public List<PlacedMesh> Shared { get; } = [];
+        public List<PlacedMesh> Full { get; } = [];
+        public List<PlacedMesh> Low { get; } = [];
         public bool IsDirty { get; set; }
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
 
         public bool IsEmpty => Shared.Count == 0 && Full.Count == 0 && Low.Count == 0;
 
-        public List<Mesh> Meshes(FormSet set) => set switch
+        public List<PlacedMesh> Meshes(FormSet set) => set switch
         {
             FormSet.Shared => Shared,
             FormSet.Full => Full,
@@ -301,10 +322,10 @@ internal sealed class StaticBatcher : IDisposable
 
         public void Unload()
         {
-            foreach (var meshes in (ReadOnlySpan<List<Mesh>>)[Shared, Full, Low])
+            foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[Shared, Full, Low])
             {
-                foreach (var mesh in meshes)
-                    GpuMesh.Unload(mesh);
+                foreach (var placed in meshes)
+                    GpuMesh.Unload(placed.Mesh);
                 meshes.Clear();
             }
         }
