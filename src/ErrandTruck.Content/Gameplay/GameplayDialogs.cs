@@ -1,7 +1,10 @@
 using System.Numerics;
+using ErrandTruck.Content.Menus;
 using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Menus;
 
 namespace ErrandTruck.Content.Gameplay;
 
@@ -34,8 +37,12 @@ internal static class GameplayDialogs
     {
         var pause = Dialog(scene, "PauseDialog", "panel_teal", "Paused", "Take a breath. The clock is stopped.");
         Hud2D.Button(pause, "PauseResume", "Resume", "button_green", new Vector2(0f, -0.25f), controller, Resume, [Key.Enter, Key.Escape], [GamepadButton.South, GamepadButton.Start]);
-        Hud2D.Button(pause, "PauseReplay", "Replay", "button_blue", new Vector2(-1.1f, -1.15f), controller, Replay, [Key.R], [GamepadButton.West]);
-        Hud2D.Button(pause, "PauseMenu", "Menu", "button_grey", new Vector2(1.1f, -1.15f), controller, Menu, [Key.M], [GamepadButton.East]);
+        // A row of three, as on the end dialogs: Replay, Options, Menu.
+        Hud2D.Button(pause, "PauseReplay", "Replay", "button_blue_small", new Vector2(-1.72f, -1.2f), controller, Replay, [Key.R], [GamepadButton.West], labelSize: RowLabel);
+        Hud2D.Button(pause, "PauseMenu", "Menu", "button_grey_small", new Vector2(1.72f, -1.2f), controller, Menu, [Key.M], [GamepadButton.East], labelSize: RowLabel);
+        // The options screen leaves for the menu through the dialog's own Menu after a progress reset.
+        var options = OptionsScreenContent.Build(scene, new OperationRef(controller, Menu));
+        Hud2D.Button(pause, "PauseOptions", "Options", "button_orange_small", new Vector2(0f, -1.2f), options.gameObject, nameof(OptionsScreen.Open), [Key.O], [GamepadButton.North], labelSize: RowLabel);
 
         var complete = Dialog(scene, "LevelCompleteDialog", "panel_teal", "Delivered!", "Every parcel arrived on time.\nThe next level is open.");
         Hud2D.Button(complete, "CompleteNext", "Next", "button_green", new Vector2(0f, -0.3f), controller, Next, [Key.Enter], [GamepadButton.South]);

@@ -106,6 +106,7 @@ internal static class GameplayScene
         planeControls[1] = cycle;
         var endCameras = EndCameras(scene);
         GameplayDialogs.Build(scene, gamePlay);
+        gamePlay.AddComponent(new FocusPause());
 
         gamePlay.AddComponent(new GameController
         {

@@ -37,6 +37,7 @@ internal static class MainMenuScene
     public const string QuitYesButton = "QuitYesBtn";
     public const string QuitNoButton = "QuitNoBtn";
     public const string RingButton = "RingBtn";
+    public const string OptionsButton = "OptionsBtn";
 
     /// <summary>Where the quit panel's parent stands: local x -5.43 is then the middle of the screen, -16 far off to the left.</summary>
     public static readonly Vector2 QuitDockPosition = new(5.43f, 0f);
@@ -47,7 +48,7 @@ internal static class MainMenuScene
 
     /// <summary>Left, under the ice-cream cycle: clear of the title, of the buttons on the right and of the banner's strip along the bottom.</summary>
     private static readonly Vector2 RingAt = new(-3.7f, -1.6f);
-    private static readonly float[] RoundRowX = [2.05f, 3.05f, 4.05f];
+    private static readonly float[] RoundRowX = [1.3f, 2.3f, 3.3f, 4.3f];
 
     public static void Build(Scene scene)
     {
@@ -68,6 +69,7 @@ internal static class MainMenuScene
         var rate = ConsentAndRateContent.RatePrompt(scene);
         var privacy = ConsentAndRateContent.Consent(scene, GamePages.For(runtime).PrivacyPolicyPage);
         var garage = GarageContent.Build(scene);
+        var options = OptionsScreenContent.Build(scene);
 
         var title = Node(scene, Title, TitleAt);
         Sprite(scene, "TitleRibbon", MenuArt.TitleRibbon, Vector2.Zero, WidgetOrder, title);
@@ -87,21 +89,22 @@ internal static class MainMenuScene
         var garageButton = RoundButton(scene, GarageButton, MenuArt.RoundTeal, MenuArt.GarageIcon, "Garage", RoundRowX[0], garage, nameof(MenuController.backButton), Key.G);
         var rateButton = RoundButton(scene, RateButton, MenuArt.RoundOrange, MenuArt.StarIcon, "Rate", RoundRowX[1], menuHost, "RateBtnUp", Key.R);
         var policyButton = RoundButton(scene, PolicyButton, MenuArt.RoundBlue, MenuArt.ShieldIcon, "Privacy", RoundRowX[2], privacy, nameof(privacyPolicy.OnPressPrivacy), Key.P);
+        var optionsButton = RoundButton(scene, OptionsButton, MenuArt.RoundTeal, MenuArt.OptionsIcon, "Options", RoundRowX[3], options.gameObject, nameof(OptionsScreen.Open), Key.O, GamepadButton.North);
 
         RingBell(scene);
         var quitPanel = QuitPanel(scene, menuHost);
 
         menuHost.AddComponent(new MainMenu
         {
-            menuPanel = [title, play, garageButton, rateButton, policyButton],
+            menuPanel = [title, play, garageButton, rateButton, policyButton, optionsButton],
             PolicyBtn = policyButton,
             quit_Panel = [quitPanel],
         });
     }
 
-    private static GameObject RoundButton(Scene scene, string name, string face, string icon, string caption, float x, GameObject target, string operation, Key key)
+    private static GameObject RoundButton(Scene scene, string name, string face, string icon, string caption, float x, GameObject target, string operation, Key key, GamepadButton? pad = null)
     {
-        var button = Button(scene, name, face, new Vector2(x, RoundRowY), target, operation, keys: [key]);
+        var button = Button(scene, name, face, new Vector2(x, RoundRowY), target, operation, keys: [key], pads: pad is { } p ? [p] : null);
         Sprite(scene, name + "Icon", icon, Vector2.Zero, WidgetOrder + 1, button);
         Text(scene, name + "Caption", caption, new Vector2(0f, -0.66f), 0.22f, MenuArt.Cream, button);
         return button;

@@ -34,6 +34,7 @@ internal static class MenuArt
     public const string ShieldIcon = "menu_icon_shield";
     public const string GarageIcon = "menu_icon_garage";
     public const string BackIcon = "menu_icon_back";
+    public const string OptionsIcon = "menu_icon_options";
     public const string TitleRibbon = "menu_title_ribbon";
     public const string Card = "menu_card";
     public const string YesButton = "menu_yes";
@@ -77,6 +78,7 @@ internal static class MenuArt
         c.Paint(ShieldIcon, 96, 96, new Vector2(0.5f, 0.5f), PaintShield);
         c.Paint(GarageIcon, 96, 96, new Vector2(0.56f, 0.5f), p => PaintTruckSide(p, 4, 18, 88, Cream, Cream, DeepTeal, 0f));
         c.Paint(BackIcon, 96, 96, new Vector2(0.45f, 0.45f), PaintBackChevron);
+        c.Paint(OptionsIcon, 96, 96, new Vector2(0.5f, 0.5f), PaintSliders);
         c.Paint(TitleRibbon, 640, 150, new Vector2(5.6f, 1.3f), PaintRibbon);
         c.Paint(Card, 512, 320, new Vector2(6.2f, 3.8f), PaintCard);
         c.Paint(YesButton, 256, 96, new Vector2(2.0f, 0.75f), p => Pill(p, Rgba.Hex(0xFF7A6B), Rgba.Hex(0xC9352B), Rgba.Hex(0x8E231B)));
@@ -144,6 +146,13 @@ internal static class MenuArt
         c.FillPolygon([new(48, 8), new(84, 20), new(80, 58), new(48, 88), new(16, 58), new(12, 20)], Cream);
         c.FillPolygon([new(48, 20), new(72, 28), new(69, 56), new(48, 76)], DeepTeal);
         c.Line(34, 48, 44, 58, 7, DeepTeal).Line(44, 58, 62, 36, 7, DeepTeal);
+    }
+
+    /// <summary>Three sliders at different settings: the options.</summary>
+    private static void PaintSliders(SpriteCanvas c)
+    {
+        foreach (var (y, knob) in new[] { (24f, 62f), (48f, 34f), (72f, 54f) })
+            c.Line(16, y, 80, y, 7, Cream).FillCircle(knob, y, 10, Cream).FillCircle(knob, y, 5, DeepTeal);
     }
 
     private static void PaintBackChevron(SpriteCanvas c)

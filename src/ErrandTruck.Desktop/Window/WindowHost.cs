@@ -206,7 +206,7 @@ public sealed class WindowHost
             // Left to us, aim for the screen's refresh rate: vertical sync is not honoured everywhere
             // (virtual displays ignore it), and an unbounded loop only heats the machine.
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : refresh > 0 ? refresh : 60);
+            Raylib.SetTargetFPS(_appliedFrameRate >= 0 ? _appliedFrameRate : refresh > 0 ? refresh : 60);
         }
     }
 }

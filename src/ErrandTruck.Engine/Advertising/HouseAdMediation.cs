@@ -151,6 +151,20 @@ public sealed class HouseAdMediation : IAdMediationSdk
         Rearrange();
     }
 
+    /// <summary>Takes every ad off the screen at once: the player switched the house ads off.</summary>
+    public void TakeDownAll()
+    {
+        HideBanner();
+        _interstitial?.Root.SetActive(false);
+        foreach (var view in _iconAds.Values)
+            _runtime.Scenes.Destroy(view.Root);
+        _iconAds.Clear();
+        foreach (var view in _nativeAds.Values)
+            _runtime.Scenes.Destroy(view.Root);
+        _nativeAds.Clear();
+        Rearrange();
+    }
+
     /// <summary>
     /// Draws the one ad the screen gets now and hides the rest. Runs whenever an ad is asked
     /// for, taken down, or a full-screen ad opens or closes; it allocates nothing.

@@ -24,6 +24,9 @@ public sealed class AudioSource : Component
 
     public float Pitch = 1f;
 
+    /// <summary>Which of the player's volume sliders this source answers to.</summary>
+    public AudioBus Bus = AudioBus.Effects;
+
     /// <summary>Whether the clip is sounding; without a sound device it still tells whether it would be.</summary>
     public bool IsPlaying
     {
@@ -40,7 +43,7 @@ public sealed class AudioSource : Component
         if (Clip is null || !IsActiveAndEnabled)
             return;
         Stop();
-        _voice = Runtime.Audio.Play(Clip, Loop, Volume, Pitch);
+        _voice = Runtime.Audio.Play(Clip, Loop, Volume, Pitch, Bus);
         _appliedVolume = Volume;
         _appliedPitch = Pitch;
         _endsAt = Loop ? double.PositiveInfinity : Time.UnscaledTime + Clip.Duration / Math.Max(Pitch, 0.01f);
@@ -57,7 +60,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (IsActiveAndEnabled)
-            Runtime.Audio.Play(clip, loop: false, Volume * volumeScale, Pitch);
+            Runtime.Audio.Play(clip, loop: false, Volume * volumeScale, Pitch, Bus);
     }
 
     protected internal override void Start()

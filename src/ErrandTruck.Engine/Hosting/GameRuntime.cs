@@ -92,6 +92,9 @@ public sealed class GameRuntime
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Takes a service away (ads switched off during the run); false when there was none.</summary>
+    public bool RemoveService<T>() where T : class => _services.Remove(typeof(T));
+
     /// <summary>
     /// Runs one frame. The host has already written this frame's input into <see cref="Input"/>
     /// after calling <see cref="BeginInput"/>.

@@ -100,6 +100,9 @@ public sealed class HeadlessHost
         Runtime.Input.SetKey(key, false);
     }
 
+    /// <summary>The window gains or loses the focus, as a player switching to another program would; it holds until changed again.</summary>
+    public void SetFocus(bool focused) => Runtime.Input.HasFocus = focused;
+
     /// <summary>Holds a key for exactly one frame.</summary>
     public void TapKey(Key key)
     {

@@ -106,6 +106,12 @@ public sealed class InputState : IInputState
 
     public void SetGamepadButton(GamepadButton button, bool held) => _buttons[(int)button] = held;
 
+    /// <summary>
+    /// Whether the game's window has the keyboard focus. The window host writes it each frame;
+    /// the headless host keeps it until a test changes it (<c>HeadlessHost.SetFocus</c>).
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Whether a gamepad is plugged in (its buttons read false while none is).</summary>
     public bool GamepadConnected { get; set; }
 

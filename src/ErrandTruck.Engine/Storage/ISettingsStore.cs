@@ -12,6 +12,9 @@ public interface ISettingsStore
 
     bool HasKey(string key);
 
+    /// <summary>Forgets every key, as durably as <see cref="SetInt"/> writes one: the player reset the game's progress.</summary>
+    void DeleteAll();
+
     /// <summary>Every stored key and value, for tests and diagnostics.</summary>
     IReadOnlyDictionary<string, int> Snapshot();
 }

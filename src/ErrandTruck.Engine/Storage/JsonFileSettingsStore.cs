@@ -130,6 +130,21 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     }
 
     /// <summary>
+    /// Forgets every key and saves at once. A forgotten key stays among the unsaved ones until
+    /// a save succeeds, so the file's old value is not taken back in meanwhile.
+    /// </summary>
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            foreach (var key in _values.Keys)
+                _unsaved.Add(key);
+            _values.Clear();
+            Save();
+        }
+    }
+
+    /// <summary>
     /// Saves what an earlier save failed to store, waiting for the lock as long as a first save
     /// would; for the way out of the game. True when every value the game holds is on the disk.
     /// </summary>

@@ -18,5 +18,11 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public void DeleteAll()
+    {
+        _values.Clear();
+        WriteCount++;
+    }
+
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 }

@@ -37,7 +37,7 @@ public sealed class GameTime
     /// <summary>How far the frame is between the last fixed step and the next, 0 to 1 (for drawing bodies smoothly).</summary>
     public float FixedStepFraction { get; internal set; }
 
-    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
+    /// <summary>Frames per second the host aims for; 0 sets no cap at all, -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
     public bool VSync { get; set; } = true;

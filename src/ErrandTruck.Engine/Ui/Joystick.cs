@@ -14,6 +14,12 @@ public sealed class Joystick : UiElement, IPressable
     /// <summary>Keys that push the stick while no finger holds it.</summary>
     public JoystickKeys Keys = JoystickKeys.ArrowsAndWasd;
 
+    /// <summary>
+    /// The player's own keys for left, right, down and up, in that order, in place of W A S D
+    /// (the arrows always stay); none keeps W A S D.
+    /// </summary>
+    public Key[]? BoundKeys;
+
     /// <summary>The gamepad's left stick pushes it too.</summary>
     public bool FollowsLeftStick = true;
 

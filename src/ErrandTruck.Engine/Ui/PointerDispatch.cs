@@ -294,7 +294,11 @@ public sealed class PointerDispatch : IInputSystem
             if (stick.Keys is JoystickKeys.Arrows or JoystickKeys.ArrowsAndWasd)
                 push += KeyVector(input, Key.Left, Key.Right, Key.Down, Key.Up);
             if (stick.Keys is JoystickKeys.Wasd or JoystickKeys.ArrowsAndWasd)
-                push += KeyVector(input, Key.A, Key.D, Key.S, Key.W);
+            {
+                push += stick.BoundKeys is { Length: 4 } bound
+                    ? KeyVector(input, bound[0], bound[1], bound[2], bound[3])
+                    : KeyVector(input, Key.A, Key.D, Key.S, Key.W);
+            }
             if (stick.FollowsLeftStick)
             {
                 var pad = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));

@@ -1,6 +1,7 @@
 using ErrandTruck.Engine;
 using ErrandTruck.Engine.Advertising;
 using ErrandTruck.Game.Ads.HouseAds;
+using ErrandTruck.Game.Core;
 
 namespace ErrandTruck.Game.Ads;
 
@@ -10,6 +11,27 @@ namespace ErrandTruck.Game.Ads;
 /// </summary>
 public static class AdServices
 {
+    /// <summary>
+    /// Switches the house ads on or off during the run, as the options screen's switch does: off
+    /// takes every ad down and leaves the run without SDKs, exactly as ads.json's switch would
+    /// have started it; on installs them again, and the next screen that asks gets its ads.
+    /// </summary>
+    public static void Switch(GameRuntime runtime, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var settings = runtime.GetService<AdSettings>() ?? AdSettingsFile.Defaults;
+        if (settings.AdsEnabled == on)
+            return;
+        if (!on && runtime.GetService<IAdMediationSdk>() is HouseAdMediation shown)
+            shown.TakeDownAll();
+        runtime.RemoveService<IAdMediationSdk>();
+        runtime.RemoveService<IVideoAdSdk>();
+        Install(runtime, settings with { AdsEnabled = on });
+        // The SDK that comes back hears the player's stored answer, as it did at the start.
+        if (on)
+            runtime.GetService<IAdMediationSdk>()?.Initialize(runtime.Settings.GetInt(SettingsKeys.PrivacyPolicy) == 1);
+    }
+
     /// <param name="everyAdAtOnce">Draws every ad asked for side by side, for looking them over; a player gets one at a time.</param>
     public static void Install(GameRuntime runtime, AdSettings settings, bool everyAdAtOnce = false)
     {

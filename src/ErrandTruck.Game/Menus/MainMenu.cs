@@ -3,6 +3,7 @@ using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Tweening;
 using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Core.Options;
 
 namespace ErrandTruck.Game.Menus;
 
@@ -58,8 +59,9 @@ public sealed class MainMenu : Component
         GameManager.Instance.current_Color = 1;
         // The gameplay scene may have paused every sound before it sent the player here.
         Runtime.Audio.Paused = false;
-        Time.VSync = false;
-        Time.TargetFrameRate = Math.Max(MenuFrameRate, GameConfig.For(Runtime).FrameRateCap);
+        var options = GameOptionsService.For(Runtime);
+        Time.VSync = options.Current.VSync;
+        Time.TargetFrameRate = options.FrameRateCap(GameConfig.For(Runtime));
         Invoke(nameof(wait), FirstInputDelay);
         Parts.SetAll(menuPanel, true);
     }

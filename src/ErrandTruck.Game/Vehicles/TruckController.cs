@@ -3,6 +3,7 @@ using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core.Options;
 using ErrandTruck.Game.Vehicles.Models;
 
 namespace ErrandTruck.Game.Vehicles;
@@ -194,15 +195,17 @@ public sealed class TruckController : Component
 
         if (KeysWithoutPedals || ControlsShown())
         {
-            if (input.GetKey(Key.W) || input.GetKey(Key.Up))
+            // The player's own keys, with the arrows that always drive beside them.
+            var keys = (_options ??= GameOptionsService.For(Runtime)).Current.Keys;
+            if (input.GetKey(keys[BoundAction.DriveGas]) || input.GetKey(Key.Up))
                 throttle = 1f;
-            if (input.GetKey(Key.S) || input.GetKey(Key.Down))
+            if (input.GetKey(keys[BoundAction.DriveBrake]) || input.GetKey(Key.Down))
                 brake = 1f;
-            if (input.GetKey(Key.D) || input.GetKey(Key.Right))
+            if (input.GetKey(keys[BoundAction.DriveRight]) || input.GetKey(Key.Right))
                 steer += 1f;
-            if (input.GetKey(Key.A) || input.GetKey(Key.Left))
+            if (input.GetKey(keys[BoundAction.DriveLeft]) || input.GetKey(Key.Left))
                 steer -= 1f;
-            handbrake |= input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.West);
+            handbrake |= input.GetKey(keys[BoundAction.DriveHandbrake]) || input.GetGamepadButton(GamepadButton.West);
             throttle = MathF.Max(throttle, Math.Clamp(input.GetGamepadAxis(GamepadAxis.RightTrigger), 0f, 1f));
             brake = MathF.Max(brake, Math.Clamp(input.GetGamepadAxis(GamepadAxis.LeftTrigger), 0f, 1f));
             steer += DeadZone(input.GetGamepadAxis(GamepadAxis.LeftX));
@@ -211,6 +214,7 @@ public sealed class TruckController : Component
     }
 
     private UiCanvas? _driveCanvas;
+    private GameOptionsService? _options;
 
     private bool ControlsShown()
     {

@@ -241,7 +241,8 @@ public sealed class GameplaySceneContractTests
         obj.GetComponentsInChildren(buttons);
         Assert.NotEmpty(buttons);
         // Every binding points at an operation of the level controller; the scene build checks them,
-        // this checks they go to "GamePlay".
-        Assert.All(buttons, b => Assert.Equal("GamePlay", b.OnClick.Target!.Name));
+        // this checks they go to "GamePlay". Only the pause dialog's Options opens the options screen.
+        Assert.All(buttons.Where(b => b.gameObject.Name != "PauseOptions"), b => Assert.Equal("GamePlay", b.OnClick.Target!.Name));
+        Assert.All(buttons.Where(b => b.gameObject.Name == "PauseOptions"), b => Assert.Equal("Options", b.OnClick.Target!.Name));
     }
 }

@@ -42,7 +42,7 @@ public sealed class MenuSceneContractTests
         // The ad manager has moved to the objects that outlive the scene.
         Assert.Same(AdsManager.instance, run.Host.Get<AdsManager>(AdsManagerContent.ObjectName));
         var menu = run.Component<MainMenu>(MainMenuScene.MenuHost);
-        Assert.Equal(5, menu.menuPanel.Count);
+        Assert.Equal(6, menu.menuPanel.Count);
         Assert.All(menu.menuPanel, part => Assert.True(part.ActiveInHierarchy));
         Assert.Same(run.Object(MainMenuScene.PolicyButton), menu.PolicyBtn);
 

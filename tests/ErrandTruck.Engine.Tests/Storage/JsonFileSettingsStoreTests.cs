@@ -42,6 +42,23 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_every_key_reaches_the_disk_and_the_old_values_never_come_back()
+    {
+        var first = new JsonFileSettingsStore(SettingsFile, _log);
+        first.SetInt("LEVEL_2_LOCKED", 0);
+        first.SetInt("Rate", 4);
+
+        first.DeleteAll();
+        first.SetInt("first_time_lock_items", 1);
+        var restarted = new JsonFileSettingsStore(SettingsFile, _log);
+
+        Assert.Equal(["first_time_lock_items"], first.Snapshot().Keys);
+        Assert.Equal(["first_time_lock_items"], restarted.Snapshot().Keys);
+        Assert.Null(first.SaveFault);
+        Assert.Equal(0, _log.TotalLines);
+    }
+
+    [Fact]
     public void A_missing_folder_is_made_and_a_missing_file_is_a_quiet_fresh_start()
     {
         var path = Path.Combine(_folder.Path, "config", "errandtruck", "settings.json");

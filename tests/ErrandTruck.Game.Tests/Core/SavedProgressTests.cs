@@ -145,6 +145,12 @@ public sealed class SavedProgressTests : IDisposable
 
         public bool HasKey(string key) => inner.HasKey(key);
 
+        public void DeleteAll()
+        {
+            Writes++;
+            inner.DeleteAll();
+        }
+
         public IReadOnlyDictionary<string, int> Snapshot() => inner.Snapshot();
     }
 }

@@ -8,6 +8,7 @@ using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
+using ErrandTruck.Game.Core.Options;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Missions.Models;
 using ErrandTruck.Game.Missions.OnFoot;
@@ -176,6 +177,7 @@ internal static class OnFootContent
             Offset = new Vector2(175f, -175f),
             Size = new Vector2(250f, 250f),
         });
+        stick.gameObject.AddComponent(new FollowKeyBindings());
         var jump = canvas.CreateChild(JumpButtonName).AddComponent(new UiButton
         {
             Anchor = UiAnchor.BottomRight,
@@ -189,6 +191,7 @@ internal static class OnFootContent
             Keys = [Key.Space],
             GamepadButtons = [GamepadButton.South],
         });
+        jump.gameObject.AddComponent(new FollowKeyBindings { Actions = [BoundAction.WalkJump] });
         canvas.SetActive(false);
         return (stick, jump, canvas);
     }
@@ -211,6 +214,7 @@ internal static class OnFootContent
             GamepadButtons = [GamepadButton.North],
             OnClick = new OperationRef(truck, nameof(OnFootLeg.ToggleSeat)),
         });
+        button.gameObject.AddComponent(new FollowKeyBindings { Actions = [BoundAction.DriveGetOut, BoundAction.WalkGetIn] });
         button.gameObject.SetActive(false);
         return (canvas, button);
     }
@@ -220,18 +224,21 @@ internal static class OnFootContent
     {
         var canvas = scene.CreateObject(CycleCanvasName);
         canvas.AddComponent(new UiCanvas { SortOrder = 10, Under2DOrder = GameplayDialogs.Order });
-        Hold(canvas, "CycleLeft", UiAnchor.BottomLeft, new Vector2(115f, -115f), new Vector2(150f, 150f), "<", Pad, [Key.A, Key.Left], [GamepadButton.DpadLeft], cycle, nameof(CapsuleManController1.leftdown), nameof(CapsuleManController1.leftup));
-        Hold(canvas, "CycleRight", UiAnchor.BottomLeft, new Vector2(290f, -115f), new Vector2(150f, 150f), ">", Pad, [Key.D, Key.Right], [GamepadButton.DpadRight], cycle, nameof(CapsuleManController1.rightdown), nameof(CapsuleManController1.rightup));
-        Hold(canvas, "CyclePedal", UiAnchor.BottomRight, new Vector2(-115f, -125f), new Vector2(140f, 210f), "PEDAL", Go, [Key.W, Key.Up], [GamepadButton.South], cycle, nameof(CapsuleManController1.movedown), nameof(CapsuleManController1.moveup));
-        Hold(canvas, "CycleStop", UiAnchor.BottomRight, new Vector2(-295f, -105f), new Vector2(140f, 170f), "STOP", Stop, [Key.S, Key.Down], [GamepadButton.West], cycle, nameof(CapsuleManController1.stop), null);
+        Hold(canvas, "CycleLeft", UiAnchor.BottomLeft, new Vector2(115f, -115f), new Vector2(150f, 150f), "<", Pad, [Key.A, Key.Left], [GamepadButton.DpadLeft], BoundAction.WalkLeft, cycle, nameof(CapsuleManController1.leftdown), nameof(CapsuleManController1.leftup));
+        Hold(canvas, "CycleRight", UiAnchor.BottomLeft, new Vector2(290f, -115f), new Vector2(150f, 150f), ">", Pad, [Key.D, Key.Right], [GamepadButton.DpadRight], BoundAction.WalkRight, cycle, nameof(CapsuleManController1.rightdown), nameof(CapsuleManController1.rightup));
+        Hold(canvas, "CyclePedal", UiAnchor.BottomRight, new Vector2(-115f, -125f), new Vector2(140f, 210f), "PEDAL", Go, [Key.W, Key.Up], [GamepadButton.South], BoundAction.WalkForward, cycle, nameof(CapsuleManController1.movedown), nameof(CapsuleManController1.moveup));
+        Hold(canvas, "CycleStop", UiAnchor.BottomRight, new Vector2(-295f, -105f), new Vector2(140f, 170f), "STOP", Stop, [Key.S, Key.Down], [GamepadButton.West], BoundAction.WalkBack, cycle, nameof(CapsuleManController1.stop), null);
         canvas.SetActive(false);
         return canvas;
     }
 
     private static void Hold(GameObject canvas, string name, UiAnchor anchor, Vector2 offset, Vector2 size, string label, Rgba color,
-        Key[] keys, GamepadButton[] pad, GameObject target, string down, string? up)
+        Key[] keys, GamepadButton[] pad, BoundAction action, GameObject target, string down, string? up)
     {
-        canvas.CreateChild(name).AddComponent(new UiButton
+        var button = canvas.CreateChild(name);
+        // The cycle is ridden on the walking keys: the letter follows the player's binding, the arrow stays.
+        button.AddComponent(new FollowKeyBindings { Actions = [action], AlsoKeys = keys[1..] });
+        button.AddComponent(new UiButton
         {
             Anchor = anchor,
             Offset = offset,
