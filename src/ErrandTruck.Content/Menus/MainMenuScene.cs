@@ -10,6 +10,7 @@ using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Menus;
 using ErrandTruck.Game.Missions.OnFoot;
+using ErrandTruck.Game.Sound;
 using static ErrandTruck.Content.Menus.MenuWidgets;
 
 namespace ErrandTruck.Content.Menus;
@@ -58,6 +59,7 @@ internal static class MainMenuScene
         // Before any selection screen reads a lock, and before the menu asks for its ad.
         scene.CreateObject("LockInApps").AddComponent(new LockInApps());
         scene.CreateObject("AppConstants").AddComponent(new AppConstants());
+        scene.CreateObject("Music").AddComponent(new SceneMusic { Track = SceneTrack.Menu });
         AdsManagerContent.AddTo(scene, runtime.GetService<AdSettings>() ?? AdSettingsFile.Defaults);
 
         var eye = new Vector3(5.2f, 3.4f, -7.5f);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ErrandTruck.Desktop.Audio;
 using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine;
+using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Core.Config;
@@ -57,7 +58,7 @@ public sealed class WindowHost
         if (_options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
-        RaylibAudioBackend? audio = null;
+        RaylibAudioDevice? audio = null;
         var quitRequested = false;
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {
@@ -69,8 +70,13 @@ public sealed class WindowHost
         {
             Renderer = new RaylibRenderer(_log, _options.MergeScenery);
             _runtime.Renderer = Renderer;
-            audio = RaylibAudioBackend.Open(_log, environment, Console.Out);
-            _runtime.Audio.Backend = audio;
+            audio = RaylibAudioDevice.Open(_log, environment, Console.Out);
+            if (audio is not null)
+            {
+                var mixer = new SoftwareMixer();
+                mixer.AddSink(audio);
+                _runtime.Audio.Backend = mixer;
+            }
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loadFirstScene();
             return Loop(() => quitRequested);
@@ -169,7 +175,6 @@ public sealed class WindowHost
             var shootNow = screenshot is not null && frame == _options.ScreenshotFrame;
             renderer.BeforePresent = shootNow ? showStatsAndCapture : showStats;
             _runtime.RunFrame(step);
-            _runtime.Audio.Update();
             AfterFrame?.Invoke(frame);
 
             if (shootNow)
