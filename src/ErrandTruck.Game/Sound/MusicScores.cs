@@ -50,16 +50,16 @@ public static class MusicScores
     /// <summary>A won level: up the C chord and a bright chord held.</summary>
     public static readonly Score LevelWon = new("sting_won", 200f, 3, Loops: false,
     [
-        new(Instrument.Lead, 0.22f, "C5:1 E5:1 G5:1 C5+E5+G5+C6:3"),
-        new(Instrument.Bell, 0.14f, "r:3 C6:3"),
-        new(Instrument.Bass, 0.22f, "C3:3 C3:3"),
+        new(Instrument.Lead, 0.5f, "C5:1 E5:1 G5:1 C5+E5+G5+C6:3"),
+        new(Instrument.Bell, 0.3f, "r:3 C6:3"),
+        new(Instrument.Bass, 0.45f, "C3:3 C3:3"),
     ]);
 
     /// <summary>A lost level: a chromatic slide down that ends on a low, flat note.</summary>
     public static readonly Score LevelLost = new("sting_lost", 200f, 3, Loops: false,
     [
-        new(Instrument.Lead, 0.22f, "G4:1 F#4:1 F4:1 E4:3"),
-        new(Instrument.Bass, 0.24f, "C3:3 C2:3"),
+        new(Instrument.Lead, 0.5f, "G4:1 F#4:1 F4:1 E4:3"),
+        new(Instrument.Bass, 0.5f, "C3:3 C2:3"),
     ]);
 
     /// <summary>A cut-scene opens: a soft swell and three bell notes.</summary>

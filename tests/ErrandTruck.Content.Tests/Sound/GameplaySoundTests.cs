@@ -1,0 +1,162 @@
+using System.Numerics;
+using ErrandTruck.Content.Tests.Gameplay;
+using ErrandTruck.Engine.Audio.Mixing;
+using ErrandTruck.Engine.Hosting;
+using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Game.Missions;
+using ErrandTruck.Game.Sound;
+using ErrandTruck.Game.Vehicles.Autopilot;
+using ErrandTruck.Game.Vehicles.Traffic;
+
+namespace ErrandTruck.Content.Tests.Sound;
+
+/// <summary>The real gameplay scene's sound, mixed by the game's own mixer and read back from the recording.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class GameplaySoundTests
+{
+    private const float Step = 1f / 30f;
+
+    [Fact]
+    public void A_stop_reached_is_followed_within_a_fifth_of_a_second_by_the_chime()
+    {
+        var run = new GameplayHost(1, Step, recordSound: true);
+        var host = run.Host;
+        // The chime's first bell is an A at 880 Hz; with the music off nothing else sounds that note.
+        host.Runtime.Audio.MusicVolume = 0f;
+        Assert.NotNull(LevelAutoplay.Attach(host.Scene!, confirmDelay: 0f));
+        var stops = host.Get<GameWin>(GameWin.TruckName);
+        Assert.True(host.RunUntil(() => stops.HoldsBody, 90f), "the autopilot reached no stop");
+        var reached = host.Runtime.Time.UnscaledTime - Step;
+        host.Seconds(0.5f);
+
+        var sound = run.Sound!.ToArray();
+        var before = SoundLevel.ToneDbfs(sound, reached - 0.5, reached - 0.05, 880);
+        var after = SoundLevel.ToneDbfs(sound, reached, reached + 0.2, 880);
+        Assert.True(after > -40 && after > before + 20, $"880 Hz at {after:F1} dBFS after the stop, {before:F1} dBFS before");
+    }
+
+    [Fact]
+    public void A_level_lost_to_the_clock_is_followed_by_its_sting()
+    {
+        var run = new GameplayHost(1, Step, recordSound: true);
+        var host = run.Host;
+        // The sting is the music's; the countdown's ticks are effects, and stay out of the measure.
+        host.Runtime.Audio.EffectsVolume = 0f;
+        run.Confirm();
+        host.Seconds(2f);
+        var game = GameplayHost.Game;
+        game.f_Munites = 0f;
+        game.f_Seconds = 0f;
+        game.f_Miliseconds = 50f;
+        Assert.True(host.RunUntil(() => game.time, 2f), "the countdown did not end the level");
+        var lost = host.Runtime.Time.UnscaledTime - Step;
+        host.Seconds(0.8f);
+
+        var sound = run.Sound!.ToArray();
+        var loop = SoundLevel.RmsDbfs(sound, lost - 1.2, lost - 0.1);
+        var sting = SoundLevel.RmsDbfs(sound, lost, lost + 0.6);
+        Assert.True(sting > loop + 4, $"{sting:F1} dBFS over the sting, {loop:F1} dBFS of the loop before it");
+    }
+
+    [Fact]
+    public void A_paused_level_is_silent_while_its_music_is_held()
+    {
+        var run = new GameplayHost(1, Step, recordSound: true);
+        var host = run.Host;
+        run.Confirm();
+        host.Seconds(2f);
+        var playing = SoundLevel.RmsDbfs(run.Sound!.ToArray(), 1f, 2f);
+
+        host.Press("PauseBtn");
+        var paused = host.Runtime.Time.UnscaledTime;
+        host.Seconds(1.5f);
+
+        var sound = run.Sound!.ToArray();
+        Assert.True(playing > -40, $"the level played at {playing:F1} dBFS");
+        Assert.True(SoundLevel.RmsDbfs(sound, paused + 0.1, paused + 1.5) < -60);
+        Assert.NotNull(host.Runtime.Audio.Music.Current);
+        Assert.True(host.Runtime.Audio.Paused);
+    }
+
+    [Fact]
+    public void The_horn_sounds_only_while_its_key_is_held()
+    {
+        var run = new GameplayHost(1, Step, recordSound: true);
+        var host = run.Host;
+        host.Runtime.Audio.MusicVolume = 0f;
+        run.Confirm();
+        host.Seconds(1f);
+        host.HoldKey(TruckSounds.HornKey);
+        host.Seconds(1f);
+        host.ReleaseKey(TruckSounds.HornKey);
+        host.Seconds(1f);
+
+        // The horn's two notes: 350 and 440 Hz.
+        var sound = run.Sound!.ToArray();
+        double Horn(double from) => SoundLevel.ToneDbfs(sound, from, from + 0.6, 440) + SoundLevel.ToneDbfs(sound, from, from + 0.6, 350);
+        var before = Horn(host.Runtime.Time.UnscaledTime - 2.8);
+        var held = Horn(host.Runtime.Time.UnscaledTime - 1.8);
+        var after = Horn(host.Runtime.Time.UnscaledTime - 0.7);
+        Assert.True(held > before + 30 && held > after + 30, $"horn band {before:F0} before, {held:F0} held, {after:F0} after");
+    }
+}
+
+/// <summary>The traffic's engines as the listener hears them: louder near, panned by side.</summary>
+public sealed class TrafficSoundTests
+{
+    [Fact]
+    public void A_car_five_metres_away_is_louder_than_one_fifty_metres_away_and_heard_on_its_own_side()
+    {
+        var near = Listen(new Vector3(5f, 0f, 0f));
+        var far = Listen(new Vector3(50f, 0f, 0f));
+        var left = Listen(new Vector3(-5f, 0f, 0f));
+
+        Assert.True(SoundLevel.RmsDbfs(near, 0.2, 1) > SoundLevel.RmsDbfs(far, 0.2, 1) + 12);
+        Assert.True(SoundLevel.RmsDbfs(far, 0.2, 1) > -70, "a car 50 m away is still heard");
+        Assert.True(SoundLevel.RmsDbfs(near, 0.2, 1, channel: 1) > SoundLevel.RmsDbfs(near, 0.2, 1, channel: 0) + 6, "a car on the right is heard on the right");
+        Assert.True(SoundLevel.RmsDbfs(left, 0.2, 1, channel: 0) > SoundLevel.RmsDbfs(left, 0.2, 1, channel: 1) + 6, "a car on the left is heard on the left");
+    }
+
+    [Fact]
+    public void A_jam_sounds_only_the_nearest_engines()
+    {
+        var recorder = new WavRecorder();
+        var mixer = new SoftwareMixer();
+        mixer.AddSink(recorder);
+        var host = Street(Enumerable.Range(0, 20).Select(k => new Vector3(3f + k, 0f, 2f)).ToArray(), mixer);
+        host.Seconds(0.5f);
+
+        Assert.Equal(TrafficSounds.VoiceLimit, mixer.ActiveVoices);
+        Assert.Equal(0, SoundLevel.Clipped(recorder.ToArray()));
+    }
+
+    private static short[] Listen(Vector3 car)
+    {
+        var recorder = new WavRecorder();
+        var mixer = new SoftwareMixer();
+        mixer.AddSink(recorder);
+        Street([car], mixer).Seconds(1f);
+        return recorder.ToArray();
+    }
+
+    private static HeadlessHost Street(Vector3[] cars, SoftwareMixer mixer)
+    {
+        var catalog = new SceneCatalog().Add(0, "Street", scene =>
+        {
+            var listener = scene.CreateObject("Listener");
+            var parked = new List<TrafficCar>();
+            foreach (var at in cars)
+            {
+                var car = scene.CreateObject("Car");
+                car.transform.Position = at;
+                parked.Add(car.AddComponent(new TrafficCar()));
+            }
+            scene.CreateObject("Traffic").AddComponent(new TrafficSounds { Listener = listener.transform, Cars = parked });
+        });
+        var host = new HeadlessHost(catalog, frameStep: 1f / 60f);
+        host.Runtime.Audio.Backend = mixer;
+        host.Load(0);
+        return host;
+    }
+}
