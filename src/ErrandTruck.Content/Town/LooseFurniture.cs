@@ -1,6 +1,7 @@
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Game.Sound;
 
 namespace ErrandTruck.Content.Town;
 
@@ -35,6 +36,7 @@ internal sealed class LooseFurniture : Component, IWakeListener
         if (Knocked)
             return;
         Knocked = true;
+        GameSounds.Play(Runtime, SoundCue.FurnitureKnocked, GetComponent<RigidBody>()?.Velocity.Length() / 8f ?? 0.5f);
         Invoke(nameof(Down), KnockSeconds);
         if (GetComponent<MeshRenderer>() is not { IsStatic: true } renderer)
             return;

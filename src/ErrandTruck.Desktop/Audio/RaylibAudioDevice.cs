@@ -6,19 +6,20 @@ namespace ErrandTruck.Desktop.Audio;
 
 /// <summary>
 /// The sound card, fed by the game's own mixer: each frame's mix goes into a short queue, and
-/// raylib's stream takes it from there in blocks of <see cref="BlockFrames"/>. The queue starts a
-/// little ahead of the card (about 70 ms) so a slow frame does not run it dry; if the game ever
-/// runs ahead of the card, the oldest samples are dropped so the sound never lags the picture.
+/// raylib's stream takes it from there in blocks of <see cref="BlockFrames"/> (larger than any
+/// period a sound server asks for, since raylib pads a short block with silence, which clicks).
+/// The queue starts a little ahead of the card so a slow frame does not run it dry; if the game
+/// ever runs ahead of the card, the oldest samples are dropped so the sound never lags the picture.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioSink, IDisposable
 {
     /// <summary>Set to "off" (or "0", "none") to run silent, as on a machine without a sound card.</summary>
     public const string DeviceVariable = "ERRANDTRUCK_AUDIO";
 
-    public const int BlockFrames = 1024;
+    public const int BlockFrames = 2048;
 
-    private const int StartAhead = 3 * BlockFrames;
-    private const int MostAhead = 8 * BlockFrames;
+    private const int StartAhead = BlockFrames + BlockFrames / 2;
+    private const int MostAhead = 6 * BlockFrames;
     private const int QueueFrames = 16 * BlockFrames;
 
     private readonly float[] _queue = new float[QueueFrames * 2];
@@ -75,12 +76,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioSink, IDisposable
         _started = true;
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
+            // The card is ahead for now: the next frame brings the rest of the block.
             if (_count < BlockFrames)
-            {
-                // The card caught up: wait for the queue to build up a lead again.
-                _started = false;
                 return;
-            }
             Dequeue(_block);
             fixed (float* samples = _block)
                 Raylib.UpdateAudioStream(_stream, samples, BlockFrames);

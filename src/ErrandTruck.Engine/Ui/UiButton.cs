@@ -1,3 +1,4 @@
+using ErrandTruck.Engine.Audio;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
 
@@ -44,6 +45,9 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
 
     public bool Held { get; private set; }
 
+    /// <summary>Whether a click and a hover make the interface's tick; the driving pedals keep quiet.</summary>
+    public bool ClickSound = true;
+
     public bool CanPress => Interactable && IsActiveAndEnabled;
 
     /// <summary>A press that landed on this button is shown slightly smaller for as long as it is held.</summary>
@@ -64,6 +68,8 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
         Release();
         if (!CanPress)
             return;
+        if (ClickSound)
+            Runtime.Audio.Play(SoundClips.Click, loop: false, 0.45f);
         OnClick.Invoke(Runtime.Binder);
         Clicked?.Invoke(gameObject.Name);
     }

@@ -4,7 +4,7 @@ namespace ErrandTruck.Game.Sound;
 
 /// <summary>
 /// The effects, made in code and each made once: the horn, brake squeal, tyre scrub, impacts,
-/// knocked street furniture, the delivery's door and parcel, the hover and countdown ticks and
+/// knocked street furniture, the delivery's door and parcel, the countdown's tick and
 /// the traffic's engines. The loops fit a whole number of periods, so they join without a click.
 /// </summary>
 public static class EffectClips
@@ -18,7 +18,6 @@ public static class EffectClips
     private static readonly Lazy<AudioClip> ClatterClip = new(MakeClatter);
     private static readonly Lazy<AudioClip> DoorClip = new(MakeDoor);
     private static readonly Lazy<AudioClip> ParcelClip = new(MakeParcel);
-    private static readonly Lazy<AudioClip> HoverClip = new(() => Tick("hover_tick", 2600, 0.012f, 0.25f));
     private static readonly Lazy<AudioClip> CountdownClip = new(() => Tick("countdown_tick", 1500, 0.06f, 0.5f));
     private static readonly Lazy<AudioClip> TrafficClip = new(MakeTrafficEngine);
 
@@ -36,8 +35,6 @@ public static class EffectClips
     public static AudioClip Door => DoorClip.Value;
 
     public static AudioClip Parcel => ParcelClip.Value;
-
-    public static AudioClip HoverTick => HoverClip.Value;
 
     public static AudioClip CountdownTick => CountdownClip.Value;
 

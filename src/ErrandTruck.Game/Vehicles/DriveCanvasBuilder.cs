@@ -47,6 +47,8 @@ public static class DriveCanvasBuilder
             LabelColor = Label,
             FontSize = label.Length > 1 ? 24f : 56f,
             CornerRadius = 22f,
+            // Pedals are held, not clicked: a tick on every release would be noise.
+            ClickSound = false,
         });
     }
 }
