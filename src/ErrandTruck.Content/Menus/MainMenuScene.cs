@@ -59,7 +59,6 @@ internal static class MainMenuScene
         // Before any selection screen reads a lock, and before the menu asks for its ad.
         scene.CreateObject("LockInApps").AddComponent(new LockInApps());
         scene.CreateObject("AppConstants").AddComponent(new AppConstants());
-        scene.CreateObject("Music").AddComponent(new SceneMusic { Track = SceneTrack.Menu });
         AdsManagerContent.AddTo(scene, runtime.GetService<AdSettings>() ?? AdSettingsFile.Defaults);
 
         var eye = new Vector3(5.2f, 3.4f, -7.5f);
@@ -72,6 +71,11 @@ internal static class MainMenuScene
         var privacy = ConsentAndRateContent.Consent(scene, GamePages.For(runtime).PrivacyPolicyPage);
         var garage = GarageContent.Build(scene);
         var options = OptionsScreenContent.Build(scene);
+        scene.CreateObject("Music").AddComponent(new SceneMusic
+        {
+            Track = SceneTrack.Menu,
+            DuckUnder = [rate.GetComponent<RateUs>()?.RateUsPopup, privacy.GetComponent<privacyPolicy>()?.Privacy, options.Screen],
+        });
 
         var title = Node(scene, Title, TitleAt);
         Sprite(scene, "TitleRibbon", MenuArt.TitleRibbon, Vector2.Zero, WidgetOrder, title);

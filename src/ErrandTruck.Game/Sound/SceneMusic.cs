@@ -16,13 +16,17 @@ public enum SceneTrack
 /// <summary>
 /// Puts a scene's music on when the scene starts; the music's deck crossfades from whatever the
 /// last scene played (the menu's theme carries on into the selection screen untouched). While a
-/// dialog of the level is on its way in, the music sinks under it.
+/// dialog is up (one of <see cref="DuckUnder"/> shown, or one of the level's end and pause dialogs
+/// on its way in), the music sinks under it.
 /// </summary>
 public sealed class SceneMusic : Component
 {
     public SceneTrack Track;
 
     public float Volume = 0.8f;
+
+    /// <summary>The scene's dialogs: while any of them is shown the music sinks.</summary>
+    public GameObject?[] DuckUnder = [];
 
     protected override void Start()
     {
@@ -33,10 +37,15 @@ public sealed class SceneMusic : Component
 
     protected override void Update()
     {
-        if (Track != SceneTrack.Driving)
-            return;
-        var game = GameManager.Instance;
-        Runtime.Audio.MusicDucked = game.gamewin || game.gameover || game.time || game.pause;
+        var ducked = false;
+        foreach (var dialog in DuckUnder)
+            ducked |= dialog is { ActiveInHierarchy: true };
+        if (Track == SceneTrack.Driving)
+        {
+            var game = GameManager.Instance;
+            ducked |= game.gamewin || game.gameover || game.time || game.pause;
+        }
+        Runtime.Audio.MusicDucked = ducked;
     }
 
     protected override void OnDestroy() => Runtime.Audio.MusicDucked = false;
