@@ -148,7 +148,7 @@ internal static class OptionsScreenContent
                 var action = line.Label[(line.Label.IndexOf(':', StringComparison.Ordinal) + 2)..];
                 var label = char.ToUpperInvariant(action[0]) + action[1..];
                 Label(back, $"OptionLabel.Key.{line.Action}", label, UiAnchor.Left, new Vector2(135, 0), new Vector2(250, 36), 20f, MenuArt.Ink, TextAlign.Left);
-                var button = UiButton(back, RowName(line), "", UiAnchor.Right, new Vector2(-80, 0), new Vector2(140, 34), Rgba.Hex(0xF3E6CF), clicked: _ => screen.Click(row, 0));
+                var button = UiButton(back, RowName(line), "", UiAnchor.Right, new Vector2(-85, 0), new Vector2(150, 34), Rgba.Hex(0xF3E6CF), clicked: _ => screen.Click(row, 0));
                 row.Value = Label(button.gameObject, RowName(line) + "Text", "", UiAnchor.Stretch, default, default, 20f, MenuArt.Ink);
             }
             else

@@ -45,6 +45,10 @@ public sealed class OptionsScreen : Component, IOperationBindings
 {
     public const float VolumeStep = 0.1f;
 
+    /// <summary>A direction held this long starts to repeat, once every <see cref="RepeatEvery"/> (real seconds: the game may be paused).</summary>
+    public const float RepeatAfter = 0.4f;
+    public const float RepeatEvery = 0.09f;
+
     public GameObject? Screen;
     public List<GameObject> Sections = [];
     public List<UiButton> Tabs = [];
@@ -78,6 +82,9 @@ public sealed class OptionsScreen : Component, IOperationBindings
     private OptionRow? _dragged;
     private int _openedFrame = -1;
     private readonly List<OptionRow> _visible = [];
+    private int _heldDirection;
+    private double _repeatAt;
+    private bool _repeating;
 
     public bool IsOpen => Screen is { ActiveSelf: true };
 
@@ -155,6 +162,7 @@ public sealed class OptionsScreen : Component, IOperationBindings
         }
         for (var k = 0; k < Sections.Count; k++)
             Sections[k].SetActive(k == _section);
+        Say("");
         _focus = Math.Min(_focus, _visible.Count + 1);
         Refresh();
     }
@@ -246,14 +254,13 @@ public sealed class OptionsScreen : Component, IOperationBindings
             StepSection(-1);
         else if (Input.GetKeyDown(Key.E) || Pad(GamepadButton.RightShoulder))
             StepSection(+1);
-        else if (Input.GetKeyDown(Key.Up) || Pad(GamepadButton.DpadUp))
-            MoveFocus(-1);
-        else if (Input.GetKeyDown(Key.Down) || Pad(GamepadButton.DpadDown))
-            MoveFocus(+1);
-        else if (Input.GetKeyDown(Key.Left) || Pad(GamepadButton.DpadLeft))
-            Sideways(-1);
-        else if (Input.GetKeyDown(Key.Right) || Pad(GamepadButton.DpadRight))
-            Sideways(+1);
+        else if (Direction() is { } direction)
+        {
+            if (direction is 1 or 2)
+                MoveFocus(direction == 1 ? -1 : +1);
+            else
+                Sideways(direction == 3 ? -1 : +1);
+        }
         else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Pad(GamepadButton.South))
             ActivateFocus();
         else
@@ -262,6 +269,45 @@ public sealed class OptionsScreen : Component, IOperationBindings
     }
 
     private bool Pad(GamepadButton button) => Input.GetGamepadButtonDown(button);
+
+    /// <summary>
+    /// The direction pressed now (1 up, 2 down, 3 left, 4 right) by an arrow or the D-pad, or
+    /// again while it is held, so a slider or a long list runs on under a held key.
+    /// </summary>
+    private int? Direction()
+    {
+        var now = Time.UnscaledTime;
+        for (var d = 1; d <= 4; d++)
+        {
+            var (key, button) = d switch
+            {
+                1 => (Key.Up, GamepadButton.DpadUp),
+                2 => (Key.Down, GamepadButton.DpadDown),
+                3 => (Key.Left, GamepadButton.DpadLeft),
+                _ => (Key.Right, GamepadButton.DpadRight),
+            };
+            if (Input.GetKeyDown(key) || Pad(button))
+            {
+                _heldDirection = d;
+                _repeatAt = now + RepeatAfter;
+                _repeating = false;
+                return d;
+            }
+            if (_heldDirection == d && (Input.GetKey(key) || Input.GetGamepadButton(button)))
+            {
+                if (now < _repeatAt)
+                    return null;
+                _repeatAt = now + RepeatEvery;
+                _repeating = true;
+                return d;
+            }
+        }
+        if (_repeating)
+            Options.Save();
+        _heldDirection = 0;
+        _repeating = false;
+        return null;
+    }
 
     private void StepSection(int step)
     {
@@ -343,43 +389,46 @@ public sealed class OptionsScreen : Component, IOperationBindings
         switch (row.Line.Item)
         {
             case OptionItem.MasterVolume:
-                Options.Set(now with { MasterVolume = Stepped(now.MasterVolume, step) });
+                Put(now with { MasterVolume = Stepped(now.MasterVolume, step) });
                 break;
             case OptionItem.MusicVolume:
-                Options.Set(now with { MusicVolume = Stepped(now.MusicVolume, step) });
+                Put(now with { MusicVolume = Stepped(now.MusicVolume, step) });
                 break;
             case OptionItem.EffectsVolume:
-                Options.Set(now with { EffectsVolume = Stepped(now.EffectsVolume, step) });
+                Put(now with { EffectsVolume = Stepped(now.EffectsVolume, step) });
                 break;
             case OptionItem.FullScreen:
-                Options.Set(now with { FullScreen = !now.FullScreen });
+                Put(now with { FullScreen = !now.FullScreen });
                 break;
             case OptionItem.WindowSize:
-                Options.Set(now with { Window = NextSize(now.Window, step) });
+                Put(now with { Window = NextSize(now.Window, step) });
                 break;
             case OptionItem.FrameCap:
-                Options.Set(now with { FrameCap = Cycle(GameOptions.FrameCaps, now.FrameCap ?? Options.FrameRateCap(GameConfig.For(Runtime)), step) });
+                Put(now with { FrameCap = Cycle(GameOptions.FrameCaps, now.FrameCap ?? Options.FrameRateCap(GameConfig.For(Runtime)), step) });
                 break;
             case OptionItem.VSync:
-                Options.Set(now with { VSync = !now.VSync });
+                Put(now with { VSync = !now.VSync });
                 break;
             case OptionItem.AntiAliasing:
-                Options.Set(now with { AntiAliasing = Cycle<bool?>([null, true, false], now.AntiAliasing, step) });
+                Put(now with { AntiAliasing = Cycle<bool?>([null, true, false], now.AntiAliasing, step) });
                 break;
             case OptionItem.Quality:
-                Options.Set(now with { Quality = Cycle<DrawQuality?>([null, DrawQuality.Low, DrawQuality.Medium, DrawQuality.High], now.Quality, step) });
+                Put(now with { Quality = Cycle<DrawQuality?>([null, DrawQuality.Low, DrawQuality.Medium, DrawQuality.High], now.Quality, step) });
                 break;
             case OptionItem.HouseAds:
-                Options.Set(now with { HouseAds = !HouseAdsOn() });
+                Put(now with { HouseAds = !HouseAdsOn() });
                 break;
             case OptionItem.Consent:
                 SetConsent(Settings.GetInt(SettingsKeys.PrivacyPolicy) != 1);
                 break;
             case OptionItem.PauseOnFocusLoss:
-                Options.Set(now with { PauseOnFocusLoss = !now.PauseOnFocusLoss });
+                Put(now with { PauseOnFocusLoss = !now.PauseOnFocusLoss });
                 break;
         }
     }
+
+    /// <summary>A change by a held, repeating key is heard at once and written when the key is let go.</summary>
+    private void Put(GameOptions options) => Options.Set(options, save: !_repeating);
 
     private static float Stepped(float level, int step) => MathF.Round(Math.Clamp(level + step * VolumeStep, 0f, 1f) * 100f) / 100f;
 
@@ -578,7 +627,7 @@ public sealed class OptionsScreen : Component, IOperationBindings
                 _ => "Not answered yet",
             },
             OptionItem.PauseOnFocusLoss => now.PauseOnFocusLoss ? "On" : "Off: keep running",
-            OptionItem.KeyBinding => ReferenceEquals(_binding, row) ? "Press a key..." : KeyNames.Of(now.Keys[row.Line.Action]),
+            OptionItem.KeyBinding => ReferenceEquals(_binding, row) ? "Press a key" : KeyNames.Of(now.Keys[row.Line.Action]),
             OptionItem.ResetKeys => "Reset keys",
             OptionItem.ResetProgress => "Reset...",
             _ => "",

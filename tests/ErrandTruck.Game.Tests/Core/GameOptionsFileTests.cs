@@ -121,6 +121,20 @@ public sealed class GameOptionsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_starts_in_a_level_has_the_players_cap_and_volumes_from_its_first_frame()
+    {
+        new GameOptionsService(GameOptions.Defaults, OptionsPath, new DebugLog())
+            .Set(GameOptions.Defaults with { FrameCap = 120, VSync = true, EffectsVolume = 0.3f });
+        var runtime = new ErrandTruck.Engine.GameRuntime(new ErrandTruck.Engine.Scenes.SceneCatalog());
+
+        GameOptionsService.Install(runtime, OptionsPath);
+
+        Assert.Equal(120, runtime.Time.TargetFrameRate);
+        Assert.True(runtime.Time.VSync);
+        Assert.Equal(0.3f, runtime.Audio.EffectsVolume);
+    }
+
+    [Fact]
     public void A_slider_drag_is_heard_every_step_and_written_once_on_release()
     {
         var service = new GameOptionsService(GameOptions.Defaults, OptionsPath, new DebugLog());

@@ -14,6 +14,11 @@ internal static class OptionEffects
     public static void Follow(GameRuntime runtime, GameOptionsService service)
     {
         ApplySound(runtime, service.Current);
+        // A run that starts in a level (--level) meets no menu to set the clock: a cap the player chose holds from the start.
+        if (service.Current.FrameCap is { } cap)
+            runtime.Time.TargetFrameRate = cap;
+        if (service.Current.VSync)
+            runtime.Time.VSync = true;
         var before = service.Current;
         service.Changed += options =>
         {
