@@ -30,7 +30,7 @@ public static class DriveCanvasBuilder
         controller.GasPedal = Button(canvas, "GasPedal", UiAnchor.BottomRight, new Vector2(-115f, -125f), new Vector2(140f, 210f), "GAS", Gas);
         controller.HandbrakeButton = Button(canvas, "Handbrake", UiAnchor.BottomRight, new Vector2(-295f, -265f), new Vector2(140f, 80f), "HAND", Pad);
         // Read by the truck's sounds, which find it by its name.
-        Button(canvas, Sound.TruckSounds.HornButtonName, UiAnchor.BottomRight, new Vector2(-115f, -285f), new Vector2(140f, 80f), "HORN", Pad);
+        Button(canvas, Sound.TruckSounds.HornButtonName, UiAnchor.BottomLeft, new Vector2(115f, -255f), new Vector2(150f, 70f), "HORN", Pad);
         return canvas;
     }
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using ErrandTruck.Content.Tests.Gameplay;
+using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Sound;
+using ErrandTruck.Game.Vehicles;
 using ErrandTruck.Game.Vehicles.Autopilot;
 using ErrandTruck.Game.Vehicles.Traffic;
 
@@ -77,6 +79,38 @@ public sealed class GameplaySoundTests
         Assert.True(SoundLevel.RmsDbfs(sound, paused + 0.1, paused + 1.5) < -60);
         Assert.NotNull(host.Runtime.Audio.Music.Current);
         Assert.True(host.Runtime.Audio.Paused);
+    }
+
+    [Fact]
+    public void A_lamppost_knocked_over_clatters_but_the_furniture_settling_as_the_level_loads_does_not()
+    {
+        var (_, along, point) = LooseFurnitureTests.Target("Lamp");
+        var run = new GameplayHost(1, alter: GameplayHost.WithoutTraffic, recordSound: true);
+        var host = run.Host;
+        host.Runtime.Audio.MusicVolume = 0f;
+        // The story panel waits with the sound paused while the furniture settles.
+        host.Seconds(1.5f);
+        var settling = SoundLevel.RmsDbfs(run.Sound!.ToArray(), 0.1, 1.5);
+        run.Confirm();
+        host.Seconds(0.5f);
+        var target = LooseFurnitureTests.NearestLoose(run, "Lamp", point).GetComponent<LooseFurniture>()!;
+        var truck = host.Get(TruckBuilder.DefaultName);
+        var start = point - PlanGeometry.RightOf(along) * 0.7f - along * 9.5f;
+        GameplayHost.Launch(truck, start, along, 30f / 3.6f);
+        Assert.True(host.RunUntil(() => target.Knocked, 3f), "the truck never reached the lamp");
+        var knocked = host.Runtime.Time.UnscaledTime - host.FrameStep;
+        host.Seconds(0.4f);
+
+        // The clatter's knocks ring at 620 and 830 Hz, well above the engine and the tyres.
+        var sound = run.Sound!.ToArray();
+        var clatter = SoundLevel.ToneDbfs(sound, knocked, knocked + 0.3, 830);
+        var before = SoundLevel.ToneDbfs(sound, knocked - 0.6, knocked - 0.1, 830);
+        Assert.True(clatter > before + 10, $"830 Hz at {clatter:F1} dBFS after the knock, {before:F1} before");
+        Assert.True(settling < -60, $"{settling:F1} dBFS under the story panel");
+        // What settled while the panel waited must not clatter all at once when the sound comes back.
+        var released = SoundLevel.ToneDbfs(sound, 1.5, 1.9, 830);
+        Assert.True(released < -60, $"830 Hz at {released:F1} dBFS as the level starts");
+        Assert.True(SoundLevel.RmsDbfs(sound, 1.6, 2.0) > -40, "the level makes no sound once started");
     }
 
     [Fact]
