@@ -43,7 +43,7 @@ public sealed class TimeHandler : Component
             }
             game.f_Miliseconds = 100f;
             // The last ten seconds tick aloud, one tick a second.
-            if (game.f_Munites < 1f && game.f_Seconds is < 10f and >= 0f)
+            if (game.f_Munites < 1f && game.f_Seconds is <= 10f and >= 1f)
                 GameSounds.Play(Runtime, SoundCue.CountdownTick);
         }
 

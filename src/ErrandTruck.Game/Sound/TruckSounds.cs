@@ -12,12 +12,12 @@ namespace ErrandTruck.Game.Sound;
 /// The truck as it is heard: the engine (its pitch follows the speed and rises with the throttle,
 /// and it pulls louder under load), the brakes squealing when pressed hard at speed, the tyres
 /// scrubbing in a slide, a thump for every hit by its strength, and the horn while H, the pad's
-/// top button or the on-screen horn is held.
+/// left shoulder or the on-screen horn is held, as long as someone drives the truck.
 /// </summary>
 public sealed class TruckSounds : Component, ICollisionListener
 {
     public const Key HornKey = Key.H;
-    public const GamepadButton HornPad = GamepadButton.North;
+    public const GamepadButton HornPad = GamepadButton.LeftShoulder;
 
     /// <summary>The on-screen horn, found on the driving controls by this name.</summary>
     public const string HornButtonName = "Horn";
@@ -62,7 +62,8 @@ public sealed class TruckSounds : Component, ICollisionListener
     {
         var audio = Runtime.Audio;
         var input = Runtime.Input;
-        HornHeld = input.GetKey(HornKey) || input.GetGamepadButton(HornPad) || _hornButton is { Held: true, IsActiveAndEnabled: true };
+        var driven = _truck is { IsActiveAndEnabled: true };
+        HornHeld = driven && (input.GetKey(HornKey) || input.GetGamepadButton(HornPad) || _hornButton is { Held: true, IsActiveAndEnabled: true });
         _horn.Set(audio, EffectClips.Horn, HornHeld ? 0.5f : 0f);
         if (_truck is null)
             return;

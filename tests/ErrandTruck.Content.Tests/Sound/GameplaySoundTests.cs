@@ -4,6 +4,7 @@ using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Input;
+using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Sound;
@@ -90,8 +91,9 @@ public sealed class GameplaySoundTests
         host.Runtime.Audio.MusicVolume = 0f;
         // The story panel waits with the sound paused while the furniture settles.
         host.Seconds(1.5f);
-        var settling = SoundLevel.RmsDbfs(run.Sound!.ToArray(), 0.1, 1.5);
+        var settling = SoundLevel.RmsDbfs(run.Sound!.ToArray(), 0.1, host.Runtime.Time.UnscaledTime);
         run.Confirm();
+        var confirmed = host.Runtime.Time.UnscaledTime;
         host.Seconds(0.5f);
         var target = LooseFurnitureTests.NearestLoose(run, "Lamp", point).GetComponent<LooseFurniture>()!;
         var truck = host.Get(TruckBuilder.DefaultName);
@@ -108,9 +110,58 @@ public sealed class GameplaySoundTests
         Assert.True(clatter > before + 10, $"830 Hz at {clatter:F1} dBFS after the knock, {before:F1} before");
         Assert.True(settling < -60, $"{settling:F1} dBFS under the story panel");
         // What settled while the panel waited must not clatter all at once when the sound comes back.
-        var released = SoundLevel.ToneDbfs(sound, 1.5, 1.9, 830);
+        // (The panel's button click rings out in its first hundredths of a second.)
+        var released = SoundLevel.ToneDbfs(sound, confirmed + 0.06, confirmed + 0.4, 830);
         Assert.True(released < -60, $"830 Hz at {released:F1} dBFS as the level starts");
-        Assert.True(SoundLevel.RmsDbfs(sound, 1.6, 2.0) > -40, "the level makes no sound once started");
+        Assert.True(SoundLevel.RmsDbfs(sound, confirmed, confirmed + 0.4) > -40, "the level makes no sound once started");
+    }
+
+    [Fact]
+    public void The_engine_pulls_louder_on_the_throttle_before_the_speed_comes()
+    {
+        var run = new GameplayHost(1, Step, recordSound: true);
+        var host = run.Host;
+        host.Runtime.Audio.MusicVolume = 0f;
+        run.Confirm();
+        host.Seconds(1f);
+        host.HoldKey(Key.Up);
+        host.Seconds(0.5f);
+        var speed = host.Get<TruckController>(TruckBuilder.DefaultName).ForwardSpeed;
+
+        var sound = run.Sound!.ToArray();
+        var now = host.Runtime.Time.UnscaledTime;
+        var idle = SoundLevel.RmsDbfs(sound, now - 1.3, now - 0.6);
+        var pulling = SoundLevel.RmsDbfs(sound, now - 0.25, now);
+        Assert.True(speed < 3f, $"already at {speed:F1} m/s");
+        Assert.True(pulling > idle + 1.5, $"{pulling:F1} dBFS on the throttle, {idle:F1} dBFS idling");
+    }
+
+    [Fact]
+    public void Braking_hard_at_speed_squeals_and_the_last_ten_seconds_tick()
+    {
+        var run = new GameplayHost(1, Step, alter: GameplayHost.WithoutTraffic, recordSound: true);
+        var host = run.Host;
+        host.Runtime.Audio.MusicVolume = 0f;
+        run.Confirm();
+        var game = GameplayHost.Game;
+        game.f_Munites = 0f;
+        game.f_Seconds = 12f;
+        host.Seconds(0.5f);
+        var truck = host.Get(TruckBuilder.DefaultName);
+        truck.GetComponent<RigidBody>()!.Velocity = truck.transform.Forward * 12f;
+        host.HoldKey(Key.Down);
+        host.Seconds(0.4f);
+        host.ReleaseKey(Key.Down);
+        var braked = host.Runtime.Time.UnscaledTime;
+        host.Seconds(4.6f);
+
+        var sound = run.Sound!.ToArray();
+        var squeal = SoundLevel.ToneDbfs(sound, braked - 0.3, braked, 2400);
+        var after = SoundLevel.ToneDbfs(sound, braked + 1, braked + 1.5, 2400);
+        Assert.True(squeal > after + 20, $"2.4 kHz at {squeal:F1} dBFS braking, {after:F1} after");
+        // 0:12 at the start: 0:10, 0:09 ... tick once a second from two seconds in.
+        var ticks = Enumerable.Range(0, 10).Count(k => SoundLevel.ToneDbfs(sound, 0.5 * k, 0.5 * k + 0.5, 1500) > -60);
+        Assert.True(ticks is >= 3 and <= 5, $"{ticks} ticks: " + string.Join(", ", Enumerable.Range(0, 12).Select(k => SoundLevel.ToneDbfs(sound, 0.5 * k, 0.5 * k + 0.5, 1500).ToString("F0"))));
     }
 
     [Fact]
