@@ -34,6 +34,7 @@ public sealed class TruckSounds : Component, ICollisionListener
     private LoopVoice _horn;
     private float _load;
     private float _lastImpactAt = -1f;
+    private Vector3 _velocityBefore;
 
     /// <summary>Whether the horn sounds this frame.</summary>
     public bool HornHeld { get; private set; }
@@ -90,10 +91,17 @@ public sealed class TruckSounds : Component, ICollisionListener
         _scrub.Set(audio, EffectClips.TyreScrub, scrub, 0.8f + 0.4f * pace);
     }
 
+    /// <summary>The body's velocity before this physics step: a contact is reported once the step has already stopped the truck.</summary>
+    protected override void FixedUpdate()
+    {
+        if (_body is not null)
+            _velocityBefore = _body.Velocity;
+    }
+
     public void OnCollisionEnter(Collision collision)
     {
-        var along = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
-        var strength = along > 0f ? along : collision.RelativeVelocity.Length();
+        // How fast the truck was closing on what it hit, or what hit it was closing on the truck.
+        var strength = MathF.Max(MathF.Abs(Vector3.Dot(_velocityBefore, collision.Normal)), MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal)));
         // A crash's many contacts in one moment are one thump.
         if (strength < SoftestImpact || Time.UnscaledTime - _lastImpactAt < 0.12f)
             return;

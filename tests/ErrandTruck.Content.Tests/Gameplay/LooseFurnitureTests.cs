@@ -109,7 +109,7 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
     /// <summary>Along a lamp's or a bin's pavement: a quarter turn from the way it faces the road.</summary>
     private static Vector2 Along(float yaw) => PlanGeometry.RightOf(PlanGeometry.Heading(yaw));
 
-    private static bool ClearBefore(Footprint house)
+    internal static bool ClearBefore(Footprint house)
     {
         var front = house.ToWorld(0f, house.Depth / 2f);
         return CorridorClear(front + house.Forward * 12f, front + house.Forward * 2.5f, null);

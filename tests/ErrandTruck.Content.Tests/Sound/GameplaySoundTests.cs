@@ -1,5 +1,6 @@
 using System.Numerics;
 using ErrandTruck.Content.Tests.Gameplay;
+using ErrandTruck.Content.Tests.Town;
 using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Hosting;
@@ -162,6 +163,35 @@ public sealed class GameplaySoundTests
         // 0:12 at the start: 0:10, 0:09 ... tick once a second from two seconds in.
         var ticks = Enumerable.Range(0, 10).Count(k => SoundLevel.ToneDbfs(sound, 0.5 * k, 0.5 * k + 0.5, 1500) > -60);
         Assert.True(ticks is >= 3 and <= 5, $"{ticks} ticks: " + string.Join(", ", Enumerable.Range(0, 12).Select(k => SoundLevel.ToneDbfs(sound, 0.5 * k, 0.5 * k + 0.5, 1500).ToString("F0"))));
+    }
+
+    [Fact]
+    public void A_crash_into_a_wall_thumps_louder_the_faster_the_truck_hits()
+    {
+        var fast = CrashTransient(30f);
+        var slow = CrashTransient(9f);
+        Assert.True(fast > slow + 4, $"the hit stands {fast:F1} dB over the drive at 30 km/h, {slow:F1} dB at 9 km/h");
+        Assert.True(slow > 3, $"a hit at 9 km/h stands only {slow:F1} dB over the drive");
+    }
+
+    /// <summary>How far the loudest moment of a drive into a house's wall stands over its typical level, in dB.</summary>
+    private static double CrashTransient(float kmh)
+    {
+        var house = TownFixture.Scenery.Buildings.First(b => b.Kind == BuildingKind.House && LooseFurnitureTests.ClearBefore(b.Footprint));
+        var f = house.Footprint;
+        var run = new GameplayHost(1, alter: GameplayHost.WithoutTraffic, recordSound: true);
+        var host = run.Host;
+        host.Runtime.Audio.MusicVolume = 0f;
+        run.Confirm();
+        host.Seconds(0.5f);
+        var started = host.Runtime.Time.UnscaledTime;
+        var truck = host.Get(TruckBuilder.DefaultName);
+        GameplayHost.Launch(truck, f.ToWorld(0f, f.Depth / 2f) + f.Forward * 12f, -f.Forward, kmh / 3.6f);
+        host.Seconds(4f);
+
+        var sound = run.Sound!.ToArray();
+        var windows = Enumerable.Range(0, 160).Select(k => SoundLevel.RmsDbfs(sound, started + k * 0.025, started + (k + 1) * 0.025)).Order().ToList();
+        return windows[^1] - windows[windows.Count / 2];
     }
 
     [Fact]
