@@ -177,13 +177,14 @@ public sealed class GameplaySoundTests
     [Fact]
     public void A_handbrake_slide_scrubs_the_tyres_where_a_straight_roll_does_not()
     {
-        var slide = ScrubBand(Key.Space, Key.Left);
+        // The on-screen handbrake and steering: the keys are the player's to rebind.
+        var slide = ScrubBand("Handbrake", "SteerLeft");
         var roll = ScrubBand();
-        Assert.True(slide > roll + 10, $"1.5 kHz at {slide:F1} dBFS in the slide, {roll:F1} dBFS rolling straight");
+        Assert.True(slide > roll + 10, $"1 kHz at {slide:F1} dBFS in the slide, {roll:F1} dBFS rolling straight");
     }
 
-    /// <summary>The level of the tyres' band (no engine partial reaches it) while the truck, launched down the depot's road, has these keys held.</summary>
-    private static double ScrubBand(params Key[] held)
+    /// <summary>The level of the tyres' band (no engine partial reaches it) while the truck, launched down the depot's road, has these controls held.</summary>
+    private static double ScrubBand(params string[] held)
     {
         var run = new GameplayHost(1, Step, alter: GameplayHost.WithoutTraffic, recordSound: true);
         var host = run.Host;
@@ -192,11 +193,11 @@ public sealed class GameplaySoundTests
         host.Seconds(0.5f);
         var truck = host.Get(TruckBuilder.DefaultName);
         truck.GetComponent<RigidBody>()!.Velocity = truck.transform.Forward * 12f;
-        foreach (var key in held)
-            host.HoldKey(key);
+        foreach (var control in held)
+            host.HoldControl(control);
         var from = host.Runtime.Time.UnscaledTime;
         host.Seconds(1f);
-        return SoundLevel.ToneDbfs(run.Sound!.ToArray(), from + 0.3, from + 1, 1500);
+        return SoundLevel.ToneDbfs(run.Sound!.ToArray(), from + 0.3, from + 1, 1000);
     }
 
     /// <summary>How far the loudest moment of a drive into a house's wall stands over its typical level, in dB.</summary>
