@@ -11,6 +11,7 @@ using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Missions;
 using ErrandTruck.Game.Play;
+using ErrandTruck.Game.Sound;
 using ErrandTruck.Game.Vehicles;
 using ErrandTruck.Game.Vehicles.Models;
 
@@ -85,13 +86,19 @@ internal static class GameplayScene
         var pedals = canvas.CreateChild("Pedals");
         driver.GasPedal!.transform.SetParent(pedals.transform);
         driver.HandbrakeButton!.transform.SetParent(pedals.transform);
+        // The horn goes with the pedals, so it hides under the dialogs as they do.
+        canvas.transform.Find(TruckSounds.HornButtonName)?.SetParent(pedals.transform);
         List<GameObject> controls =
         [
             driver.SteerLeftButton!.gameObject, driver.SteerRightButton!.gameObject,
             driver.BrakePedal!.gameObject, pedals, driver.GasPedal.gameObject,
         ];
 
+        truck.AddComponent(new TruckSounds());
+        scene.FindActive("Traffic")?.AddComponent(new TrafficSounds { Listener = truck.transform });
+
         var gamePlay = scene.CreateObject("GamePlay");
+        gamePlay.AddComponent(new SceneMusic { Track = SceneTrack.Driving });
         var hud = GameplayHud.Build(scene, gamePlay, driver);
         var levels = GameplayLevels.Build(scene, plan);
         TownLife.Build(scene, plan);

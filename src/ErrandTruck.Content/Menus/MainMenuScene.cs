@@ -10,6 +10,7 @@ using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Menus;
 using ErrandTruck.Game.Missions.OnFoot;
+using ErrandTruck.Game.Sound;
 using static ErrandTruck.Content.Menus.MenuWidgets;
 
 namespace ErrandTruck.Content.Menus;
@@ -70,6 +71,11 @@ internal static class MainMenuScene
         var privacy = ConsentAndRateContent.Consent(scene, GamePages.For(runtime).PrivacyPolicyPage);
         var garage = GarageContent.Build(scene);
         var options = OptionsScreenContent.Build(scene);
+        scene.CreateObject("Music").AddComponent(new SceneMusic
+        {
+            Track = SceneTrack.Menu,
+            DuckUnder = [rate.GetComponent<RateUs>()?.RateUsPopup, privacy.GetComponent<privacyPolicy>()?.Privacy, options.Screen],
+        });
 
         var title = Node(scene, Title, TitleAt);
         Sprite(scene, "TitleRibbon", MenuArt.TitleRibbon, Vector2.Zero, WidgetOrder, title);

@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Menus;
+using ErrandTruck.Game.Sound;
 using static ErrandTruck.Content.Menus.MenuWidgets;
 
 namespace ErrandTruck.Content.Menus;
@@ -74,6 +75,7 @@ internal static class SelectionScreenScene
         route.SetActive(false);
         Tabs(scene, cards, route);
 
+        scene.CreateObject("Music").AddComponent(new SceneMusic { Track = SceneTrack.Menu });
         var screen = scene.CreateObject(LevelSelectionHost);
         var selection = BuildCards(scene, cards, screen);
         selection.loading = loading;

@@ -1,6 +1,7 @@
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
+using ErrandTruck.Game.Sound;
 
 namespace ErrandTruck.Content.Town;
 
@@ -28,13 +29,22 @@ internal sealed class LooseFurniture : Component, IWakeListener
     /// <summary>Seconds from the knock until the piece stops meeting the truck: long enough to be sent flying.</summary>
     public const float KnockSeconds = 0.6f;
 
+    /// <summary>Pieces settling on the ground as the scene loads wake too; they are not heard falling over.</summary>
+    public const float SettleSeconds = 1f;
+
+    private double _placedAt;
+
     public bool Knocked { get; private set; }
+
+    protected override void Awake() => _placedAt = Time.UnscaledTime;
 
     public void OnWake()
     {
         if (Knocked)
             return;
         Knocked = true;
+        if (Time.UnscaledTime - _placedAt > SettleSeconds)
+            GameSounds.Play(Runtime, SoundCue.FurnitureKnocked, GetComponent<RigidBody>()?.Velocity.Length() / 8f ?? 0.5f);
         Invoke(nameof(Down), KnockSeconds);
         if (GetComponent<MeshRenderer>() is not { IsStatic: true } renderer)
             return;

@@ -39,12 +39,13 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Echo the game's log to the terminal." };
+    private static readonly Option<string?> AudioOutOption = new("--audio-out") { Description = "With --headless, mix the run's sound, sample for sample with its frames, into this WAV file.", HelpName = "FILE.wav" };
     private static readonly Option<bool> StatsOption = new("--stats") { Description = "Show the frame time, draw calls and triangles in a corner (F3 shows and hides them)." };
 
     public static RootCommand Build() => new("ErrandTruck: drive the delivery truck through the town's errands before the clock runs out.")
     {
         SceneOption, LevelOption, SettingsOption, SizeOption, FullscreenOption, FramesOption,
-        ScreenshotOption, HeadlessOption, ClickOption, AutopilotOption, VerboseOption, StatsOption,
+        ScreenshotOption, HeadlessOption, ClickOption, AutopilotOption, VerboseOption, StatsOption, AudioOutOption,
     };
 
     /// <summary>
@@ -86,6 +87,7 @@ public static class CommandLine
                 Headless = result.GetValue(HeadlessOption),
                 Verbose = result.GetValue(VerboseOption),
                 ShowStats = result.GetValue(StatsOption),
+                AudioOut = result.GetValue(AudioOutOption) is { } wav ? WavPath(wav) : null,
                 Autopilot = result.GetResult(AutopilotOption) is not null,
                 Driver = Driver(result.GetValue(AutopilotOption)),
                 Clicks = (result.GetValue(ClickOption) ?? []).Select(Click).ToList(),
@@ -97,6 +99,8 @@ public static class CommandLine
             }
             if (options.Headless && options.ScreenshotPath is not null)
                 throw new BadValue("--screenshot needs a window; leave out --headless.");
+            if (options.AudioOut is not null && !options.Headless)
+                throw new BadValue("--audio-out records a headless run; add --headless.");
             if (options.Headless && options.Clicks.Count > 0)
                 throw new BadValue("--click needs a window; leave out --headless.");
             if (options.Headless && options.Autopilot && options.Level is null && options.Scene is null)
@@ -157,6 +161,18 @@ public static class CommandLine
             throw new BadValue($"--screenshot '{text}' must name a .png file.");
         if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Directory.Exists(text))
             throw new BadValue($"--screenshot '{text}' is not a file path that can be written.");
+        return text;
+    }
+
+    private static string WavPath(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || !text.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            throw new BadValue($"--audio-out '{text}' must name a .wav file.");
+        if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Directory.Exists(text))
+            throw new BadValue($"--audio-out '{text}' is not a file path that can be written.");
+        var folder = Path.GetDirectoryName(Path.GetFullPath(text));
+        if (folder is not null && !Directory.Exists(folder))
+            throw new BadValue($"--audio-out '{text}': the folder {folder} does not exist.");
         return text;
     }
 

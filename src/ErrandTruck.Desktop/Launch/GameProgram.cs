@@ -1,5 +1,6 @@
 using ErrandTruck.Desktop.Window;
 using ErrandTruck.Engine;
+using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Operations;
@@ -79,9 +80,9 @@ public static class GameProgram
                 return SavedOnExit(settings, RunTrackAutopilot(build, settings, settingsPath, log, scene.BuildIndex, output), error);
             }
             if (options.Headless && options.Autopilot && options.Level is { } played)
-                return SavedOnExit(settings, RunAutopilot(build, settings, settingsPath, log, played, options.Driver, output), error);
+                return SavedOnExit(settings, RunAutopilot(build, settings, settingsPath, log, played, options, output, error), error);
             if (options.Headless)
-                return SavedOnExit(settings, RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex), error);
+                return SavedOnExit(settings, RunHeadless(build, settings, settingsPath, log, options, scene.BuildIndex, error), error);
             if (!HasDisplay(environment))
             {
                 error.WriteLine("errandtruck: no display to open a window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
@@ -127,9 +128,11 @@ public static class GameProgram
     /// when the countdown and a margin have passed without an end dialog (or the story panel never
     /// came). Exit code 0 only for the level-complete or game-complete dialog.
     /// </summary>
-    private static int RunAutopilot(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, int level, LevelDriver driver, TextWriter output)
+    private static int RunAutopilot(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, int level, LaunchOptions options, TextWriter output, TextWriter error)
     {
+        var driver = options.Driver;
         var host = new HeadlessHost(build.Catalog, settings, AutopilotFrameStep, log);
+        var recording = Record(host, options);
         build.PrepareRun?.Invoke(host.Runtime, settingsPath);
         build.SelectLevel!(host.Runtime, level);
         AutoplayEveryLevel(build, host.Runtime, storyPause: 0f, driver);
@@ -152,6 +155,8 @@ public static class GameProgram
             }
         }
         output.WriteLine(outcome.ToString());
+        if (!SaveRecording(recording, options, error))
+            return Failed;
         return outcome.IsWon ? 0 : Failed;
     }
 
@@ -181,6 +186,34 @@ public static class GameProgram
     /// <summary>Game seconds a headless track run may take; the longest track takes about two minutes.</summary>
     private const float TrackPatienceSeconds = 600f;
 
+    /// <summary>With --audio-out, the run gets the game's mixer and a recording of everything it mixes.</summary>
+    private static WavRecorder? Record(HeadlessHost host, LaunchOptions options)
+    {
+        if (options.AudioOut is null)
+            return null;
+        var recorder = new WavRecorder();
+        var mixer = new SoftwareMixer();
+        mixer.AddSink(recorder);
+        host.Runtime.Audio.Backend = mixer;
+        return recorder;
+    }
+
+    private static bool SaveRecording(WavRecorder? recording, LaunchOptions options, TextWriter error)
+    {
+        if (recording is null || options.AudioOut is not { } path)
+            return true;
+        try
+        {
+            recording.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"errandtruck: --audio-out '{path}' could not be written: {e.Message}");
+            return false;
+        }
+    }
+
     private static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / AutopilotFrameStep);
 
     /// <summary>Every time the gameplay scene loads, the driver takes its truck and the story panel is confirmed after the pause.</summary>
@@ -195,9 +228,10 @@ public static class GameProgram
         };
     }
 
-    private static int RunHeadless(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, LaunchOptions options, int scene)
+    private static int RunHeadless(GameBuild build, ISettingsStore settings, string settingsPath, DebugLog log, LaunchOptions options, int scene, TextWriter error)
     {
         var host = new HeadlessHost(build.Catalog, settings, 1f / 60f, log);
+        var recording = Record(host, options);
         build.PrepareRun?.Invoke(host.Runtime, settingsPath);
         if (options.Level is { } level)
             build.SelectLevel!(host.Runtime, level);
@@ -205,7 +239,7 @@ public static class GameProgram
         if (options.Frames is { } frames)
         {
             host.Frames(frames);
-            return 0;
+            return SaveRecording(recording, options, error) ? 0 : Failed;
         }
         // Without a frame count, simulate in real time until the game asks to quit or Ctrl+C.
         var stop = false;
@@ -219,7 +253,7 @@ public static class GameProgram
             host.Frame();
             Thread.Sleep(TimeSpan.FromSeconds(host.FrameStep));
         }
-        return 0;
+        return SaveRecording(recording, options, error) ? 0 : Failed;
     }
 
     /// <summary>On Linux a window needs an X or Wayland display; without one the window library would crash.</summary>

@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     public bool Autopilot { get; init; }
     public bool ShowStats { get; init; }
 
+    /// <summary>A headless run mixes its sound into this WAV file.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>Who drives when <see cref="Autopilot"/> is on.</summary>
     public LevelDriver Driver { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ErrandTruck.Desktop.Audio;
 using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine;
+using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Game.Core;
@@ -64,7 +65,7 @@ public sealed class WindowHost
         if (comforts.Memory.OpensFullScreen)
             Raylib.ToggleBorderlessWindowed();
 
-        RaylibAudioBackend? audio = null;
+        RaylibAudioDevice? audio = null;
         var quitRequested = false;
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {
@@ -77,8 +78,13 @@ public sealed class WindowHost
             Renderer = new RaylibRenderer(_log, _options.MergeScenery);
             _runtime.Renderer = Renderer;
             _runtime.Scenes.SceneLoaded += Renderer.SceneBuilt;
-            audio = RaylibAudioBackend.Open(_log, environment, Console.Out);
-            _runtime.Audio.Backend = audio;
+            audio = RaylibAudioDevice.Open(_log, environment, Console.Out);
+            if (audio is not null)
+            {
+                var mixer = new SoftwareMixer();
+                mixer.AddSink(audio);
+                _runtime.Audio.Backend = mixer;
+            }
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loadFirstScene();
             return Loop(() => quitRequested, comforts);
@@ -202,7 +208,6 @@ public sealed class WindowHost
             // The frame draws the scene it starts in; one it loads is drawn from the next frame on.
             var drawn = _runtime.Scenes.Current;
             _runtime.RunFrame(step);
-            _runtime.Audio.Update();
             trim.AfterFrame(drawn);
             AfterFrame?.Invoke(frame);
 

@@ -26,6 +26,12 @@ public sealed class AudioSystem
     private float _master = 1f;
     private float _music = 1f;
     private float _effects = 1f;
+    private float _duck = 1f;
+
+    public AudioSystem()
+    {
+        Music = new MusicDeck(this);
+    }
 
     public IAudioBackend? Backend { get; set; }
 
@@ -61,6 +67,18 @@ public sealed class AudioSystem
         get => _effects;
         set => SetLevel(ref _effects, value);
     }
+
+    /// <summary>The music of the scenes: one loop at a time, crossfaded, and stings over it.</summary>
+    public MusicDeck Music { get; }
+
+    /// <summary>Held by whatever puts a dialog over the play: the music sinks to <see cref="DuckedLevel"/> while it is set.</summary>
+    public bool MusicDucked { get; set; }
+
+    /// <summary>How far the music sinks under a dialog.</summary>
+    public const float DuckedLevel = 0.4f;
+
+    /// <summary>Seconds the music takes to sink under a dialog and to rise again.</summary>
+    public const float DuckSeconds = 0.25f;
 
     /// <summary>Pauses every sound (a dialog froze the game).</summary>
     public void PauseAll() => Paused = true;
@@ -102,10 +120,47 @@ public sealed class AudioSystem
 
     public bool IsPlaying(int voice) => voice != 0 && Backend is { } backend && backend.IsPlaying(voice);
 
-    /// <summary>Once a frame, from the host.</summary>
-    public void Update() => Backend?.Update();
+    /// <summary>Places a voice from -1 (all left) to 1 (all right).</summary>
+    public void SetPan(int voice, float pan)
+    {
+        if (voice != 0)
+            Backend?.SetPan(voice, float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f));
+    }
 
-    private float Heard(VoiceLevel level) => level.Volume * _master * (level.Bus == AudioBus.Music ? _music : _effects);
+    /// <summary>
+    /// At the end of every frame, with its real seconds: the music's fades move on (they hold,
+    /// like every sound, while the game's sound is paused) and the device mixes the frame.
+    /// </summary>
+    public void EndFrame(float unscaledSeconds)
+    {
+        if (!_paused && unscaledSeconds > 0f)
+        {
+            Music.Advance(unscaledSeconds);
+            StepDuck(unscaledSeconds);
+        }
+        if (Backend is not { } backend)
+            return;
+        backend.Update();
+        backend.Advance(unscaledSeconds);
+    }
+
+    private void StepDuck(float seconds)
+    {
+        var target = MusicDucked ? DuckedLevel : 1f;
+        if (_duck == target)
+            return;
+        var step = (1f - DuckedLevel) * seconds / DuckSeconds;
+        _duck = target < _duck ? MathF.Max(target, _duck - step) : MathF.Min(target, _duck + step);
+        if (Backend is not { } backend)
+            return;
+        foreach (var (voice, level) in _voices)
+        {
+            if (level.Bus == AudioBus.Music)
+                backend.SetVoice(voice, Heard(level), level.Pitch);
+        }
+    }
+
+    private float Heard(VoiceLevel level) => level.Volume * _master * (level.Bus == AudioBus.Music ? _music * _duck : _effects);
 
     private void SetLevel(ref float field, float value)
     {

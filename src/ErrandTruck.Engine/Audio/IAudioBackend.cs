@@ -17,6 +17,12 @@ public interface IAudioBackend
 
     bool IsPlaying(int voice) => false;
 
+    /// <summary>Places a voice from -1 (all left) through 0 (the middle) to 1 (all right).</summary>
+    void SetPan(int voice, float pan) { }
+
+    /// <summary>At the end of every frame with the frame's real seconds: a mixer of the game's own mixes them.</summary>
+    void Advance(float seconds) { }
+
     /// <summary>Called once a frame: streams are topped up, finished voices are freed.</summary>
     void Update() { }
 }

@@ -13,6 +13,7 @@ public static class SoundClips
     private static readonly Lazy<AudioClip> ClickClip = new(MakeClick);
     private static readonly Lazy<AudioClip> ChimeClip = new(MakeChime);
     private static readonly Lazy<AudioClip> JingleClip = new(MakeJingle);
+    private static readonly Lazy<AudioClip> HoverClip = new(MakeHoverTick);
 
     /// <summary>One second of a low diesel drone; every partial fits a whole number of times, so it loops cleanly.</summary>
     public static AudioClip EngineHum => HumClip.Value;
@@ -22,6 +23,20 @@ public static class SoundClips
     public static AudioClip Chime => ChimeClip.Value;
 
     public static AudioClip Jingle => JingleClip.Value;
+
+    /// <summary>A very short, soft tick for a pointer moving onto a button.</summary>
+    public static AudioClip HoverTick => HoverClip.Value;
+
+    private static AudioClip MakeHoverTick()
+    {
+        var samples = new float[SampleRate * 12 / 1000];
+        for (var k = 0; k < samples.Length; k++)
+        {
+            var t = (double)k / SampleRate;
+            samples[k] = (float)(0.25 * Math.Sin(2 * Math.PI * 2600 * t) * Math.Exp(-t * 300) * Math.Min(1, t * 4000));
+        }
+        return new AudioClip("hover_tick", SampleRate, samples);
+    }
 
     private static AudioClip MakeEngineHum()
     {

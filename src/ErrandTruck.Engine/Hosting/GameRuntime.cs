@@ -39,7 +39,8 @@ public interface IFrameRenderer
 /// <summary>
 /// Everything one running game needs: scenes, clock, sequences, tweens, input, sound, settings
 /// and log, and the frame loop that drives them in a fixed order:
-/// input, fixed steps, Start, Update, sequences and delayed calls, tweens, late updates, draw, end of frame.
+/// input, fixed steps, Start, Update, sequences and delayed calls, tweens, late updates, draw, the
+/// frame's sound mixed, end of frame.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -112,6 +113,7 @@ public sealed class GameRuntime
         Tweens.Advance();
         Lifecycle.RunLateUpdates();
         Renderer?.Render(this);
+        Audio.EndFrame(unscaledDelta);
         Scenes.EndOfFrame();
         Lifecycle.Compact();
     }

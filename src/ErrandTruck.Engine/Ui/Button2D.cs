@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Engine.Audio;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Scenes;
@@ -76,8 +77,10 @@ public sealed class Button2D : Component, IPressable, IOperationBindings
         if (!Held)
             return;
         Release();
-        if (CanPress)
-            OnClick.Invoke(Runtime.Binder);
+        if (!CanPress)
+            return;
+        Runtime.Audio.Play(SoundClips.Click, loop: false, 0.45f);
+        OnClick.Invoke(Runtime.Binder);
     }
 
     /// <summary>Lets go without clicking (the finger slid off).</summary>

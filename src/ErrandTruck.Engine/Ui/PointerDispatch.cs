@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Engine.Audio;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
@@ -44,6 +45,9 @@ public sealed class PointerDispatch : IInputSystem
 
     /// <summary>The control the pointer went down on and still holds, if any.</summary>
     public IPressable? PointerTarget => _pointerTarget;
+
+    private IPressable? _hovered;
+    private Vector2 _lastHoverPoint = new(-1f, -1f);
 
     public void ProcessInput(GameRuntime runtime)
     {
@@ -95,6 +99,21 @@ public sealed class PointerDispatch : IInputSystem
         }
         for (var k = 0; k < _joysticks.Count; k++)
             PushByDevice(_joysticks[k], input, Reachable(_joysticks[k], screen));
+        TickOnHover(runtime, input, screen);
+    }
+
+    /// <summary>A mouse moving onto a button that clicks gives a small tick, as a polished menu does.</summary>
+    private void TickOnHover(GameRuntime runtime, InputState input, Vector2 screen)
+    {
+        if (input.PointerHeld || input.PointerPosition == _lastHoverPoint)
+            return;
+        _lastHoverPoint = input.PointerPosition;
+        var over = HitTest(input.PointerPosition, screen);
+        if (ReferenceEquals(over, _hovered))
+            return;
+        _hovered = over;
+        if (over is UiButton { ClickSound: true } or Button2D)
+            runtime.Audio.Play(SoundClips.HoverTick, loop: false, 0.3f);
     }
 
     /// <summary>The control a press at <paramref name="pointer"/> (window pixels) lands on, or none.</summary>

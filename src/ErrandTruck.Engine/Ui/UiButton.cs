@@ -1,3 +1,4 @@
+using ErrandTruck.Engine.Audio;
 using ErrandTruck.Engine.Input;
 using ErrandTruck.Engine.Operations;
 
@@ -47,6 +48,9 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
     /// <summary>Whether the gamepad's highlight is on this button (A presses it); the renderer rings it.</summary>
     public bool PadFocused { get; internal set; }
 
+    /// <summary>Whether a click and a hover make the interface's tick; the driving pedals keep quiet.</summary>
+    public bool ClickSound = true;
+
     public bool CanPress => Interactable && IsActiveAndEnabled;
 
     /// <summary>A press that landed on this button is shown slightly smaller for as long as it is held.</summary>
@@ -67,6 +71,8 @@ public sealed class UiButton : UiElement, IPressable, IOperationBindings
         Release();
         if (!CanPress)
             return;
+        if (ClickSound)
+            Runtime.Audio.Play(SoundClips.Click, loop: false, 0.45f);
         OnClick.Invoke(Runtime.Binder);
         Clicked?.Invoke(gameObject.Name);
     }

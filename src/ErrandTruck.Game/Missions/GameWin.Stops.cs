@@ -3,6 +3,8 @@ using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Timing;
 using ErrandTruck.Engine.Ui;
 
+using ErrandTruck.Game.Sound;
+
 namespace ErrandTruck.Game.Missions;
 
 /// <summary>
@@ -23,6 +25,7 @@ public sealed partial class GameWin
     /// <summary>Called 0.1 s after a stop's fade-in: the scene is watched for a while, then the next step follows.</summary>
     public void waiting()
     {
+        GameSounds.Play(Runtime, SoundCue.ParcelDown);
         Parts.Hide(fadeImg, nameof(fadeImg));
         var game = Game;
         if (WaitingTable.For(game.i_CurrentLevel, game.count) is { } next)
@@ -108,6 +111,7 @@ public sealed partial class GameWin
     /// <summary>Behind the black: the driving controls go and the stop's delivery scene is put in place and started.</summary>
     private void SetUpDelivery()
     {
+        GameSounds.Play(Runtime, SoundCue.DoorOpened);
         SetPauseButton(false);
         Parts.Hide(map, nameof(map));
         var game = Game;

@@ -7,6 +7,8 @@ using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Missions.OnFoot;
 using ErrandTruck.Game.Play;
 
+using ErrandTruck.Game.Sound;
+
 namespace ErrandTruck.Game.Missions;
 
 /// <summary>
@@ -140,6 +142,7 @@ public sealed partial class GameWin : Component, ITriggerListener, IBodyHold
     {
         FreezeTruck();
         Spend(rule.Guard);
+        GameSounds.Play(Runtime, SoundCue.StopReached);
         if (rule.Action == CheckpointAction.EndWithoutDelivery)
         {
             EndWithoutDelivery();

@@ -7,6 +7,8 @@ using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Core;
 using ErrandTruck.Game.Missions;
 
+using ErrandTruck.Game.Sound;
+
 namespace ErrandTruck.Game.Play;
 
 /// <summary>
@@ -47,6 +49,8 @@ public sealed partial class GameController
         {
             Parts.Show(scene.Camera.Read(game), scene.Camera.Field);
             Parts.Hide(game.go_MainCamera, nameof(GameManager.go_MainCamera));
+            if (!_watchingCutScene)
+                GameSounds.Play(Runtime, SoundCue.CutSceneStarted);
             if (scene.StartsTime)
                 Time.TimeScale = 1f;
             Parts.Find<LegacyAnimation>(scene.Animation)?.Play();

@@ -7,6 +7,8 @@ using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Ads;
 using ErrandTruck.Game.Core;
 
+using ErrandTruck.Game.Sound;
+
 namespace ErrandTruck.Game.Play;
 
 /// <summary>Pause and resume, the end-of-level dialogs, and the moves to other scenes.</summary>
@@ -22,6 +24,7 @@ public sealed partial class GameController
             AdRequests.Ask(Runtime, adLocation.LevelFail);
             isOnce = true;
         }
+        GameSounds.Play(Runtime, SoundCue.LevelLost);
         HideControlsForDialog();
         HideHud();
         map?.SetActive(false);
@@ -34,6 +37,7 @@ public sealed partial class GameController
         if (!win && !game.b_IsGameOver)
         {
             AdRequests.Ask(Runtime, adLocation.LevelComplete);
+            GameSounds.Play(Runtime, SoundCue.LevelWon);
             HideControlsForDialog();
             HideHud();
             map?.SetActive(false);
@@ -92,6 +96,7 @@ public sealed partial class GameController
         if (_completeShown)
             return;
         AdRequests.Ask(Runtime, adLocation.LevelFail);
+        GameSounds.Play(Runtime, SoundCue.LevelLost);
         if (Game.i == 2)
             Entry(controls, 3)?.SetActive(false);
         else
@@ -106,6 +111,7 @@ public sealed partial class GameController
         if (_completeShown)
             return;
         AdRequests.Ask(Runtime, adLocation.LevelFail);
+        GameSounds.Play(Runtime, SoundCue.LevelLost);
         HideControlsForDialog();
         HideHud();
         map?.SetActive(false);

@@ -2,6 +2,8 @@ using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using ErrandTruck.Game.Core;
 
+using ErrandTruck.Game.Sound;
+
 namespace ErrandTruck.Game.Play;
 
 /// <summary>
@@ -40,6 +42,9 @@ public sealed class TimeHandler : Component
                 game.f_Seconds -= 1f;
             }
             game.f_Miliseconds = 100f;
+            // The last ten seconds tick aloud, one tick a second.
+            if (game.f_Munites < 1f && game.f_Seconds is <= 10f and >= 1f)
+                GameSounds.Play(Runtime, SoundCue.CountdownTick);
         }
 
         game.f_Miliseconds -= Time.DeltaTime * 100f;

@@ -29,6 +29,8 @@ public static class DriveCanvasBuilder
         controller.BrakePedal = Button(canvas, "BrakePedal", UiAnchor.BottomRight, new Vector2(-295f, -105f), new Vector2(140f, 170f), "BRAKE", Brake);
         controller.GasPedal = Button(canvas, "GasPedal", UiAnchor.BottomRight, new Vector2(-115f, -125f), new Vector2(140f, 210f), "GAS", Gas);
         controller.HandbrakeButton = Button(canvas, "Handbrake", UiAnchor.BottomRight, new Vector2(-295f, -265f), new Vector2(140f, 80f), "HAND", Pad);
+        // Read by the truck's sounds, which find it by its name.
+        Button(canvas, Sound.TruckSounds.HornButtonName, UiAnchor.BottomLeft, new Vector2(115f, -255f), new Vector2(150f, 70f), "HORN", Pad);
         return canvas;
     }
 
@@ -45,6 +47,8 @@ public static class DriveCanvasBuilder
             LabelColor = Label,
             FontSize = label.Length > 1 ? 24f : 56f,
             CornerRadius = 22f,
+            // Pedals are held, not clicked: a tick on every release would be noise.
+            ClickSound = false,
         });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ErrandTruck.Content.Gameplay;
 using ErrandTruck.Content.Town;
 using ErrandTruck.Engine.Advertising;
+using ErrandTruck.Engine.Audio.Mixing;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Physics;
 using ErrandTruck.Engine.Scenes;
@@ -41,7 +42,8 @@ internal sealed class RecordingMediation : IAdMediationSdk
 internal sealed class GameplayHost
 {
     /// <param name="alter">Changes the built gameplay scene before any of it starts (a piece taken away, say).</param>
-    public GameplayHost(int level, float frameStep = 1f / 60f, Action<Scene>? alter = null)
+    /// <param name="recordSound">Mix the run's sound with the game's own mixer into <see cref="Sound"/> from its first frame.</param>
+    public GameplayHost(int level, float frameStep = 1f / 60f, Action<Scene>? alter = null, bool recordSound = false)
     {
         GameManager.StartFreshRun();
         AdsManager.ForgetRunManager();
@@ -57,6 +59,13 @@ internal sealed class GameplayHost
             });
         Host = new HeadlessHost(catalog, Settings, frameStep);
         Host.Runtime.SetService<IAdMediationSdk>(Ads);
+        if (recordSound)
+        {
+            Sound = new WavRecorder();
+            var mixer = new SoftwareMixer();
+            mixer.AddSink(Sound);
+            Host.Runtime.Audio.Backend = mixer;
+        }
         Host.Load(0);
         Host.Frame();
         Game.i_CurrentLevel = level;
@@ -67,6 +76,9 @@ internal sealed class GameplayHost
     public HeadlessHost Host { get; }
     public MemorySettingsStore Settings { get; } = new();
     public RecordingMediation Ads { get; } = new();
+
+    /// <summary>The mix so far, when the run records its sound.</summary>
+    public WavRecorder? Sound { get; }
 
     public static GameManager Game => GameManager.Instance;
 

@@ -93,13 +93,13 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(truck.GetComponent<TruckController>()!.ForwardSpeed) < 1f);
     }
 
-    private static GameObject NearestLoose(GameplayHost run, string kind, Vector2 point) =>
+    internal static GameObject NearestLoose(GameplayHost run, string kind, Vector2 point) =>
         run.Host.Get("StreetFurniture").transform.Children.Select(c => c.gameObject)
             .Where(o => o.Name == kind)
             .MinBy(o => Vector2.Distance(TownFixture.Flat(o.transform.Position), point))!;
 
     /// <summary>A piece of the kind with a clear run-up along its street: nothing else solid or loose in the truck's way.</summary>
-    private static (string Piece, Vector2 Along, Vector2 Point) Target(string kind)
+    internal static (string Piece, Vector2 Along, Vector2 Point) Target(string kind)
     {
         var scenery = TownFixture.Scenery;
         IEnumerable<(Vector2 Point, Vector2 Along)> candidates = kind switch
@@ -125,7 +125,7 @@ public sealed class LooseFurnitureTests(ITestOutputHelper output)
     /// <summary>Along a lamp's or a bin's pavement: a quarter turn from the way it faces the road.</summary>
     private static Vector2 Along(float yaw) => PlanGeometry.RightOf(PlanGeometry.Heading(yaw));
 
-    private static bool ClearBefore(Footprint house)
+    internal static bool ClearBefore(Footprint house)
     {
         var front = house.ToWorld(0f, house.Depth / 2f);
         return CorridorClear(front + house.Forward * 12f, front + house.Forward * 2.5f, null);
