@@ -52,14 +52,14 @@ public sealed class PadOnlyWalkTests
         Tap(host, GamepadButton.East);
         Assert.False(Options(run).IsOpen);
 
-        // The garage (X): a truck picked with the D-pad, the tracks, and back out with B.
+        // The garage (X): the D-pad along the trucks (A on one drives off to its track: see
+        // below), the tracks, and back out with B.
         host.Seconds(1f);
         Tap(host, GamepadButton.West);
         Assert.True(run.IsActive(GarageContent.MainPanel));
         Assert.True(Truck(run, "1").PadFocused);
         Tap(host, GamepadButton.DpadRight);
-        Tap(host, GamepadButton.South);
-        Assert.Equal(2, run.Settings.GetInt(SettingsKeys.Metrobuss));
+        Assert.True(Truck(run, "2").PadFocused);
         Tap(host, GamepadButton.DpadDown);
         Tap(host, GamepadButton.DpadLeft);
         Assert.True(Button(run, GarageContent.TracksButton).PadFocused);
@@ -155,6 +155,25 @@ public sealed class PadOnlyWalkTests
         host.ConnectPad();
         host.Seconds(0.5f);
         Assert.Equal(DriveHint.PadLine, hint.Pad.Text);
+    }
+
+    [Fact]
+    public void A_truck_picked_in_the_garage_with_the_pad_drives_off_to_its_track()
+    {
+        var run = new MenuRun();
+        run.Settings.SetInt(SettingsKeys.PrivacyPolicy, 1);
+        run.Settings.SetInt(SettingsKeys.Rate, 1);
+        var host = run.Host;
+        host.ConnectPad();
+        run.Open(MainMenuScene.BuildIndex);
+        host.Seconds(1.4f);
+
+        Tap(host, GamepadButton.West);
+        Tap(host, GamepadButton.DpadRight);
+        Tap(host, GamepadButton.South);
+
+        Assert.Equal(2, run.Settings.GetInt(SettingsKeys.Metrobuss));
+        Assert.True(host.RunUntil(() => run.SceneIndex == ErrandTruck.Content.Track.TrackScene.BuildIndex, 12f), "the truck never reached its track");
     }
 
     /// <summary>A press of a pad button, and the frame after it, in which a popup it opened has its highlight.</summary>

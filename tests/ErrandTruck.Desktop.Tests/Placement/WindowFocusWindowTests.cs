@@ -17,14 +17,21 @@ public sealed class WindowFocusWindowTests
         try
         {
             Assert.True(RunningGame.WaitForLine(process, "Ads: mediation started", lines), "the main menu did not start");
-            Assert.True(RunningGame.Until(() => x.FindWindow(WindowOptions.Title)) is not null, "the game's window did not show");
+            var at = RunningGame.Until(() => x.FindWindow(WindowOptions.Title));
+            Assert.True(at is not null, "the game's window did not show");
+            // Without a window manager the focus may follow the pointer, which an earlier test
+            // may have left anywhere: it goes over the window, and each change of focus is judged
+            // against the lines heard before it.
+            x.MoveTo(at.Value + new System.Numerics.Vector2(640, 360));
             x.FocusWindow(WindowOptions.Title);
-            Thread.Sleep(300);
+            Thread.Sleep(500);
 
+            var lost = Count(lines, "The window lost the focus.");
             x.FocusWindow(null);
-            Assert.True(RunningGame.Until(() => Count(lines, "The window lost the focus.") == 1 ? true : (bool?)null) is true, "the loss of focus was not heard");
+            Assert.True(RunningGame.Until(() => Count(lines, "The window lost the focus.") > lost ? true : (bool?)null) is true, "the loss of focus was not heard");
+            var back = Count(lines, "The window has the focus again.");
             x.FocusWindow(WindowOptions.Title);
-            Assert.True(RunningGame.Until(() => Count(lines, "The window has the focus again.") == 1 ? true : (bool?)null) is true, "the focus coming back was not heard");
+            Assert.True(RunningGame.Until(() => Count(lines, "The window has the focus again.") > back ? true : (bool?)null) is true, "the focus coming back was not heard");
         }
         finally
         {
