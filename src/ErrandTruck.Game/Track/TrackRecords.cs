@@ -115,14 +115,10 @@ public sealed class TrackRecords
 
     private void SetAside(string path, string fault)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (var attempt = 2; Path.Exists(target); attempt++)
-            target = string.Create(CultureInfo.InvariantCulture, $"{path}.damaged-{stamp}-{attempt}");
         try
         {
-            File.Move(path, target);
-            _log.Warning($"Track records {path} are damaged ({fault}); kept them as {Path.GetFileName(target)} and started the tracks without records.");
+            var kept = AtomicFile.SetAside(path);
+            _log.Warning($"Track records {path} are damaged ({fault}); kept them as {kept} and started the tracks without records.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
