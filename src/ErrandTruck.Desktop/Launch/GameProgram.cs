@@ -6,6 +6,7 @@ using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Operations;
 using ErrandTruck.Engine.Storage;
 using ErrandTruck.Game.Core;
+using ErrandTruck.Game.Sound;
 using ErrandTruck.Game.Track;
 using ErrandTruck.Game.Vehicles.Autopilot;
 
@@ -39,6 +40,9 @@ public static class GameProgram
         var options = CommandLine.Parse(args, output, error, out var exitCode);
         if (options is null)
             return exitCode;
+        // Only a run that has sound needs the music's samples; a headless level never makes them.
+        if (!options.Headless || options.AudioOut is not null)
+            GameMusic.RenderAhead(options.Level);
 
         var scene = options.Scene is null ? build.Catalog.ByIndex(build.StartScene) : build.FindScene(options.Scene);
         if (scene is null)

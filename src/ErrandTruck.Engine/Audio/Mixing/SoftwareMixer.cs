@@ -59,7 +59,7 @@ public sealed class SoftwareMixer : IAudioBackend
 
     public int Play(AudioClip clip, bool loop, float volume, float pitch)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.Length == 0)
             return 0;
         var slot = FreeSlot();
         if (slot < 0)

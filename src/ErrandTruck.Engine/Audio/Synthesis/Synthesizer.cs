@@ -8,11 +8,22 @@ public static class Synthesizer
 {
     public const int SampleRate = SoundClips.SampleRate;
 
-    public static AudioClip Render(Score score)
+    /// <summary>
+    /// The piece as a clip, its samples made the first time they are needed: rendering a piece takes
+    /// a tenth of a second or two, which a run with no sound device never spends.
+    /// </summary>
+    public static AudioClip Clip(Score score) => new(score.Name, SampleRate, LengthOf(score), () => Render(score));
+
+    /// <summary>Samples in the rendered piece: a one-shot piece rings out a second past its last beat.</summary>
+    public static int LengthOf(Score score)
     {
         var length = (int)MathF.Round(score.Seconds * SampleRate);
-        // Notes of a one-shot piece ring out past its last beat.
-        var buffer = new float[score.Loops ? length : length + SampleRate];
+        return score.Loops ? length : length + SampleRate;
+    }
+
+    private static float[] Render(Score score)
+    {
+        var buffer = new float[LengthOf(score)];
         var random = new Random(score.Name.Length * 7919 + score.Beats);
         foreach (var part in score.Parts)
         {
@@ -24,7 +35,7 @@ public static class Synthesizer
                     AddNote(buffer, score.Loops, first, seconds, frequency, part, random, 1f / MathF.Sqrt(frequencies.Length));
             }
         }
-        return new AudioClip(score.Name, SampleRate, buffer);
+        return buffer;
     }
 
     private static void AddNote(float[] buffer, bool wrap, int first, float seconds, double frequency, Part part, Random random, float share)
