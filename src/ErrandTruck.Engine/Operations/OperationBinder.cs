@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Timing;
@@ -15,8 +16,12 @@ public sealed class OperationBinder
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Cache = new();
 
     /// <summary>The operation's delegate, or none when the type has no parameterless operation of that name.</summary>
-    public Action<Component>? Resolve(Type componentType, string operation) =>
-        Cache.GetOrAdd((componentType, operation), static key => Bind(key.Item1, key.Item2));
+    public Action<Component>? Resolve([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type componentType, string operation)
+    {
+        if (Cache.TryGetValue((componentType, operation), out var known))
+            return known;
+        return Cache.GetOrAdd((componentType, operation), Bind(componentType, operation));
+    }
 
     /// <summary>True when some component of the object has the operation.</summary>
     public bool Exists(GameObject target, string operation)
@@ -46,33 +51,24 @@ public sealed class OperationBinder
         return found;
     }
 
-    private static Action<Component>? Bind(Type type, string operation)
+    private static Action<Component>? Bind([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string operation)
     {
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             var method = t.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (method is null)
                 continue;
-            if (method.ReturnType == typeof(void))
-                return (Action<Component>)typeof(OperationBinder).GetMethod(nameof(WrapAction), BindingFlags.NonPublic | BindingFlags.Static)!
-                    .MakeGenericMethod(type).Invoke(null, [method])!;
-            if (method.ReturnType == typeof(IEnumerator<Wait>))
-                return (Action<Component>)typeof(OperationBinder).GetMethod(nameof(WrapSequence), BindingFlags.NonPublic | BindingFlags.Static)!
-                    .MakeGenericMethod(type).Invoke(null, [method])!;
-            return null;
+            var isSequence = method.ReturnType == typeof(IEnumerator<Wait>);
+            if (method.ReturnType != typeof(void) && !isSequence)
+                return null;
+            // An invoker rather than a delegate of the component's own type: making that delegate
+            // would need a generic method made at run time, which a native build cannot compile.
+            // The invoker passes the operation's own exceptions on as they are, and allocates nothing.
+            var invoker = MethodInvoker.Create(method);
+            if (isSequence)
+                return c => c.Runtime.Sequences.Start(c, (IEnumerator<Wait>)invoker.Invoke(c)!);
+            return c => invoker.Invoke(c);
         }
         return null;
-    }
-
-    private static Action<Component> WrapAction<T>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return c => call((T)c);
-    }
-
-    private static Action<Component> WrapSequence<T>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Func<T, IEnumerator<Wait>>>();
-        return c => c.Runtime.Sequences.Start(c, call((T)c));
     }
 }

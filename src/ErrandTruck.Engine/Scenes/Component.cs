@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Input;
@@ -13,8 +14,18 @@ namespace ErrandTruck.Engine.Scenes;
 /// <see cref="Awake"/> when the object is created, <see cref="Start"/> before its first update,
 /// then <see cref="Update"/>, <see cref="LateUpdate"/> and <see cref="FixedUpdate"/>.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>
+    /// What the engine finds by name on every component type: its handlers and operations (a button
+    /// names its operation as text) and the fields a copy points at the copied tree. Kept for every
+    /// subclass, so a trimmed native build still has them.
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethodsWithInherited
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFieldsWithInherited;
+
     private bool _enabled = true;
 
     // Set once when the component joins an object; content never assigns it.

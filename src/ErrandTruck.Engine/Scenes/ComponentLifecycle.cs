@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace ErrandTruck.Engine.Scenes;
 
 /// <summary>
@@ -191,7 +193,7 @@ internal static class HandlerKinds
 {
     private static readonly Dictionary<Type, HandlerKind> Cache = [];
 
-    public static HandlerKind Of(Type type)
+    public static HandlerKind Of([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         lock (Cache)
         {
@@ -209,7 +211,7 @@ internal static class HandlerKinds
         }
     }
 
-    private static bool Overrides(Type type, string handler)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string handler)
     {
         var method = type.GetMethod(handler, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using ErrandTruck.Engine.Operations;
 
@@ -67,6 +68,11 @@ internal static class ObjectCopier
     }
 
     /// <summary>The copy's value of a field: a reference into the tree points at its copy; a list or array is the copy's own.</summary>
+    // A list is copied by its own type's copying constructor. The copied fields are lists by their
+    // declared type, and every list type is made from the one generic list, whose constructors the
+    // dependency keeps for each item type the game has (a native build compiles no others).
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The constructors of List<T> are kept by the dependency above.")]
     private static object Remapped(object value, Dictionary<object, object> map)
     {
         switch (value)
@@ -107,14 +113,14 @@ internal static class ObjectCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         lock (CopiedFields)
         {
             if (CopiedFields.TryGetValue(type, out var cached))
                 return cached;
             var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
