@@ -101,10 +101,12 @@ public sealed class WindowHost
                 _runtime.Scenes.SceneLoaded -= Renderer.SceneBuilt;
             _runtime.Renderer = null;
             _runtime.Audio.Backend = null;
-            audio?.Dispose();
             Renderer?.Dispose();
             Renderer = null;
             Raylib.CloseWindow();
+            // A sound server lets the device go only once what it was handed has played out, over
+            // half a second: the window is gone by then, so the player does not watch it hang.
+            audio?.Dispose();
         }
     }
 
