@@ -28,6 +28,13 @@ public static class SoundClips
     /// <summary>A very short, soft tick for a pointer moving onto a button.</summary>
     public static AudioClip HoverTick => HoverClip.Value;
 
+    /// <summary>Has every one of these made on a worker, for a run with sound, before it is first played.</summary>
+    public static void RenderAhead()
+    {
+        foreach (var clip in (AudioClip[])[EngineHum, Click, Chime, Jingle, HoverTick])
+            clip.RenderAhead();
+    }
+
     /// <summary>A clip of a known length whose samples are made only when first needed.</summary>
     private static AudioClip Later(string name, int length, Func<AudioClip> make) => new(name, SampleRate, length, () => make().Samples);
 

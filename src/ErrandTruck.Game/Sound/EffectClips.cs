@@ -42,6 +42,14 @@ public static class EffectClips
     /// <summary>A small car's petrol engine, lighter than the truck's diesel.</summary>
     public static AudioClip TrafficEngine => TrafficClip.Value;
 
+    /// <summary>A run with sound has every effect made on a worker from its start, so no frame waits for the first horn.</summary>
+    public static void RenderAhead()
+    {
+        foreach (var clip in (AudioClip[])[Horn, BrakeSqueal, TyreScrub, Impact, Clatter, Door, Parcel, CountdownTick, TrafficEngine])
+            clip.RenderAhead();
+        SoundClips.RenderAhead();
+    }
+
     /// <summary>A clip of a known length whose samples are made only when first needed.</summary>
     private static AudioClip Later(string name, int length, Func<AudioClip> make) => new(name, Rate, length, () => make().Samples);
 
