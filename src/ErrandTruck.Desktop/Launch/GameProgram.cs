@@ -40,9 +40,12 @@ public static class GameProgram
         var options = CommandLine.Parse(args, output, error, out var exitCode);
         if (options is null)
             return exitCode;
-        // Only a run that has sound needs the music's samples; a headless level never makes them.
+        // Only a run that has sound needs the music's and the effects' samples; a headless level never makes them.
         if (!options.Headless || options.AudioOut is not null)
+        {
             GameMusic.RenderAhead(options.Level);
+            EffectClips.RenderAhead();
+        }
 
         var scene = options.Scene is null ? build.Catalog.ByIndex(build.StartScene) : build.FindScene(options.Scene);
         if (scene is null)

@@ -9,11 +9,12 @@ public static class SoundClips
 {
     public const int SampleRate = 44100;
 
-    private static readonly Lazy<AudioClip> HumClip = new(MakeEngineHum);
-    private static readonly Lazy<AudioClip> ClickClip = new(MakeClick);
-    private static readonly Lazy<AudioClip> ChimeClip = new(MakeChime);
-    private static readonly Lazy<AudioClip> JingleClip = new(MakeJingle);
-    private static readonly Lazy<AudioClip> HoverClip = new(MakeHoverTick);
+    // Each is made the first time a mixer plays it: a headless level, which has none, makes none.
+    private static readonly Lazy<AudioClip> HumClip = new(() => Later("engine_hum", SampleRate, MakeEngineHum));
+    private static readonly Lazy<AudioClip> ClickClip = new(() => Later("click", SampleRate * 40 / 1000, MakeClick));
+    private static readonly Lazy<AudioClip> ChimeClip = new(() => Later("chime", SampleRate * 9 / 10, MakeChime));
+    private static readonly Lazy<AudioClip> JingleClip = new(() => Later("jingle", SampleRate * 17 / 10, MakeJingle));
+    private static readonly Lazy<AudioClip> HoverClip = new(() => Later("hover_tick", SampleRate * 12 / 1000, MakeHoverTick));
 
     /// <summary>One second of a low diesel drone; every partial fits a whole number of times, so it loops cleanly.</summary>
     public static AudioClip EngineHum => HumClip.Value;
@@ -26,6 +27,16 @@ public static class SoundClips
 
     /// <summary>A very short, soft tick for a pointer moving onto a button.</summary>
     public static AudioClip HoverTick => HoverClip.Value;
+
+    /// <summary>Has every one of these made on a worker, for a run with sound, before it is first played.</summary>
+    public static void RenderAhead()
+    {
+        foreach (var clip in (AudioClip[])[EngineHum, Click, Chime, Jingle, HoverTick])
+            clip.RenderAhead();
+    }
+
+    /// <summary>A clip of a known length whose samples are made only when first needed.</summary>
+    private static AudioClip Later(string name, int length, Func<AudioClip> make) => new(name, SampleRate, length, () => make().Samples);
 
     private static AudioClip MakeHoverTick()
     {

@@ -35,6 +35,9 @@ public abstract class Collider : Component
     internal Quaternion AxisRotation = Quaternion.Identity;
     internal TransformWatch? Watch;
 
+    /// <summary>A rigid body on this object or above it joined or left the world since the last sync.</summary>
+    internal bool OwnerMayChange;
+
     /// <summary>The rigid body this collider moves with, or none for scenery and zones.</summary>
     public RigidBody? AttachedRigidBody => Home == ColliderHome.Trigger ? TriggerOwner : Link?.Component;
 

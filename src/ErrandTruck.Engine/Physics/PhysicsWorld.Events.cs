@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _contactPairsBefore = [];
     private readonly List<NewContact> _newContacts = [];
     private readonly List<PendingEvent> _pending = [];
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
 
     /// <summary>
     /// Zones notice bodies (dynamic or kinematic), not scenery: for each zone, in the order the
@@ -27,6 +28,9 @@ public sealed partial class PhysicsWorld
         (_zonePairs, _zonePairsBefore) = (_zonePairsBefore, _zonePairs);
         _zonePairs.Clear();
         AddHeld(_zonePairs, _heldZonePairs);
+        if (_zones.Count == 0)
+            return;
+        MeasureMovingShapes();
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
@@ -35,9 +39,12 @@ public sealed partial class PhysicsWorld
             JVector zp = zonePosition;
             JQuaternion zr = zoneRotation;
             zoneShape.CalculateBoundingBox(zr, zp, out var zoneBox);
+            var boxIndex = 0;
             for (var b = 0; b < _moving.Count; b++)
             {
                 var link = _moving[b];
+                var first = boxIndex;
+                boxIndex += link.Colliders.Count;
                 if (ReferenceEquals(link.Component, zone.TriggerOwner))
                     continue;
                 var bp = link.Body.Position;
@@ -46,8 +53,7 @@ public sealed partial class PhysicsWorld
                 {
                     var collider = link.Colliders[c];
                     var shape = collider.Shape!;
-                    shape.CalculateBoundingBox(br, bp, out var box);
-                    if (JBoundingBox.Disjoint(zoneBox, box))
+                    if (JBoundingBox.Disjoint(zoneBox, _movingBoxes[first + c]))
                         continue;
                     if (!NarrowPhase.Overlap(zoneShape, shape, zr, br, zp, bp))
                         continue;
@@ -64,6 +70,28 @@ public sealed partial class PhysicsWorld
                     break;
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The box of every shape of every moving body, once a step, in the order the zones walk
+    /// them: each zone only compares boxes, where it used to work out each body's again.
+    /// </summary>
+    private void MeasureMovingShapes()
+    {
+        var count = 0;
+        for (var b = 0; b < _moving.Count; b++)
+            count += _moving[b].Colliders.Count;
+        if (_movingBoxes.Length < count)
+            _movingBoxes = new JBoundingBox[Math.Max(count, _movingBoxes.Length * 2)];
+        var index = 0;
+        for (var b = 0; b < _moving.Count; b++)
+        {
+            var link = _moving[b];
+            var bp = link.Body.Position;
+            var br = link.Body.Orientation;
+            for (var c = 0; c < link.Colliders.Count; c++)
+                link.Colliders[c].Shape!.CalculateBoundingBox(br, bp, out _movingBoxes[index++]);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ErrandTruck.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace ErrandTruck.Engine.Physics;
@@ -63,6 +64,35 @@ public sealed partial class PhysicsWorld
             return false;
         hit = new RaycastHit(collider, collider.Link?.Component, pointA, normal, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Whether any solid collider a cast would meet (leaving out <paramref name="ignore"/>'s
+    /// bodies, as the casts do) reaches into the box from <paramref name="min"/> to
+    /// <paramref name="max"/>. When none does, no ray or sphere swept inside the box can hit
+    /// anything: a look ahead made of many casts then needs none of them.
+    /// </summary>
+    public bool AnySolidWithin(Vector3 min, Vector3 max, GameObject? ignore = null)
+    {
+        Sync();
+        _ignored = ignore;
+        var sink = new SolidSink(this, new JBoundingBox(min, max));
+        _world.DynamicTree.Query(ref sink, sink.Box);
+        _ignored = null;
+        return sink.Found;
+    }
+
+    /// <summary>Takes the tree's candidates (whose padded boxes touch the query) and keeps only a solid, cast-visible one whose own box does.</summary>
+    private struct SolidSink(PhysicsWorld world, JBoundingBox box) : ISink<IDynamicTreeProxy>
+    {
+        public readonly JBoundingBox Box = box;
+        public bool Found;
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (!Found && !JBoundingBox.Disjoint(item.WorldBoundingBox, Box) && world.Accepts(item))
+                Found = true;
+        }
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ErrandTruck.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 {
     private readonly World _world;
     private readonly HashSet<RigidBody> _bodySet = [];
+    private readonly HashSet<RigidBody> _bodiesChanged = [];
     private readonly List<RigidBody> _bodies = [];
     private readonly HashSet<Collider> _colliderSet = [];
     private readonly List<Collider> _colliders = [];
@@ -120,6 +122,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.World = this;
         body.Link = null;
         _bodies.Add(body);
+        _bodiesChanged.Add(body);
         _dirty = true;
     }
 
@@ -140,6 +143,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             body.Link = null;
         }
         // Zones riding on the body and colliders below it find their new place at the next sync.
+        _bodiesChanged.Add(body);
         _dirty = true;
     }
 
@@ -179,8 +183,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             if (body.Link is null)
                 CreateLink(body);
         }
+        MarkCollidersUnder(_bodiesChanged);
         foreach (var collider in _colliders)
         {
+            // Only a collider that is new, or below a body that came or went, can have a new place:
+            // the town's thousands of others stay as they are.
+            if (collider.Home != ColliderHome.None && !collider.OwnerMayChange)
+                continue;
+            collider.OwnerMayChange = false;
             var owner = FindOwner(collider);
             var wanted = collider.IsTrigger ? ColliderHome.Trigger : owner is null ? ColliderHome.Static : ColliderHome.Attached;
             var current = collider.Home == ColliderHome.Trigger ? collider.TriggerOwner : collider.Link?.Component;
@@ -203,6 +213,27 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             SleepOnArrival(link);
         else
             InsertByOrder(_moving, link);
+    }
+
+    /// <summary>Flags the colliders on the objects of these bodies and below them, then forgets the bodies.</summary>
+    private void MarkCollidersUnder(HashSet<RigidBody> bodies)
+    {
+        foreach (var body in bodies)
+            MarkColliders(body.transform);
+        bodies.Clear();
+    }
+
+    private void MarkColliders(Transform transform)
+    {
+        var components = transform.gameObject.Components;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is Collider collider && _colliderSet.Contains(collider))
+                collider.OwnerMayChange = true;
+        }
+        var children = transform.Children;
+        for (var k = 0; k < children.Count; k++)
+            MarkColliders(children[k]);
     }
 
     private RigidBody? FindOwner(Collider collider)

@@ -71,10 +71,7 @@ public static class OptionSections
         ],
         // The controls are a picture: nothing on it is set.
         [],
-        [
-            .. KeyBindings.All.Select(action => new OptionLine(OptionItem.KeyBinding, ActionNames.Of(action), action)),
-            new(OptionItem.ResetKeys, "Every key back to its default"),
-        ],
+        KeyLines(),
         [
             new(OptionItem.HouseAds, "House ads"),
             new(OptionItem.Consent, "Personalised ads (privacy answer)"),
@@ -82,4 +79,15 @@ public static class OptionSections
             new(OptionItem.ResetProgress, "Reset progress"),
         ],
     ];
+
+    /// <summary>One line per action and the reset, made in a plain loop: the screen is built at every start.</summary>
+    private static OptionLine[] KeyLines()
+    {
+        var actions = KeyBindings.All;
+        var lines = new OptionLine[actions.Count + 1];
+        for (var k = 0; k < actions.Count; k++)
+            lines[k] = new OptionLine(OptionItem.KeyBinding, ActionNames.Of(actions[k]), actions[k]);
+        lines[^1] = new OptionLine(OptionItem.ResetKeys, "Every key back to its default");
+        return lines;
+    }
 }

@@ -72,7 +72,7 @@ public sealed class OptionsScreen : Component, IOperationBindings
     public static readonly Rgba ButtonOff = Rgba.Hex(0x8A94A6);
     public static readonly Rgba ResetRed = Rgba.Hex(0xE0453A);
 
-    private static readonly Key[] EveryKey = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Key[] EveryKey = EveryKeyButNone();
 
     private GameOptionsService? _options;
     private int _section;
@@ -647,5 +647,22 @@ public sealed class OptionsScreen : Component, IOperationBindings
         foreach (var action in KeyBindings.All)
             text = text.Replace("{" + action + "}", KeyNames.Of(keys[action]), StringComparison.Ordinal);
         return text;
+    }
+
+    /// <summary>Every key a player can choose, in a plain loop: the screen is built at every start.</summary>
+    private static Key[] EveryKeyButNone()
+    {
+        var all = Enum.GetValues<Key>();
+        var count = 0;
+        foreach (var key in all)
+            count += key != Key.None ? 1 : 0;
+        var keys = new Key[count];
+        var n = 0;
+        foreach (var key in all)
+        {
+            if (key != Key.None)
+                keys[n++] = key;
+        }
+        return keys;
     }
 }

@@ -11,15 +11,16 @@ public static class EffectClips
 {
     private const int Rate = SoundClips.SampleRate;
 
-    private static readonly Lazy<AudioClip> HornClip = new(MakeHorn);
-    private static readonly Lazy<AudioClip> SquealClip = new(MakeSqueal);
-    private static readonly Lazy<AudioClip> ScrubClip = new(MakeScrub);
-    private static readonly Lazy<AudioClip> ImpactClip = new(MakeImpact);
-    private static readonly Lazy<AudioClip> ClatterClip = new(MakeClatter);
-    private static readonly Lazy<AudioClip> DoorClip = new(MakeDoor);
-    private static readonly Lazy<AudioClip> ParcelClip = new(MakeParcel);
-    private static readonly Lazy<AudioClip> CountdownClip = new(() => Tick("countdown_tick", 1500, 0.06f, 0.5f));
-    private static readonly Lazy<AudioClip> TrafficClip = new(MakeTrafficEngine);
+    // Each is made the first time a mixer plays it: a headless level, which has none, makes none.
+    private static readonly Lazy<AudioClip> HornClip = new(() => Later("horn", Rate / 2, MakeHorn));
+    private static readonly Lazy<AudioClip> SquealClip = new(() => Later("brake_squeal", Rate / 2, MakeSqueal));
+    private static readonly Lazy<AudioClip> ScrubClip = new(() => Later("tyre_scrub", Rate / 2, MakeScrub));
+    private static readonly Lazy<AudioClip> ImpactClip = new(() => Later("impact", Rate * 4 / 10, MakeImpact));
+    private static readonly Lazy<AudioClip> ClatterClip = new(() => Later("clatter", Rate * 6 / 10, MakeClatter));
+    private static readonly Lazy<AudioClip> DoorClip = new(() => Later("door", Rate * 5 / 10, MakeDoor));
+    private static readonly Lazy<AudioClip> ParcelClip = new(() => Later("parcel", Rate * 3 / 10, MakeParcel));
+    private static readonly Lazy<AudioClip> CountdownClip = new(() => Later("countdown_tick", (int)(0.06f * Rate), () => Tick("countdown_tick", 1500, 0.06f, 0.5f)));
+    private static readonly Lazy<AudioClip> TrafficClip = new(() => Later("traffic_engine", Rate, MakeTrafficEngine));
 
     /// <summary>A truck's two-note horn, looped for as long as it is held.</summary>
     public static AudioClip Horn => HornClip.Value;
@@ -40,6 +41,17 @@ public static class EffectClips
 
     /// <summary>A small car's petrol engine, lighter than the truck's diesel.</summary>
     public static AudioClip TrafficEngine => TrafficClip.Value;
+
+    /// <summary>A run with sound has every effect made on a worker from its start, so no frame waits for the first horn.</summary>
+    public static void RenderAhead()
+    {
+        foreach (var clip in (AudioClip[])[Horn, BrakeSqueal, TyreScrub, Impact, Clatter, Door, Parcel, CountdownTick, TrafficEngine])
+            clip.RenderAhead();
+        SoundClips.RenderAhead();
+    }
+
+    /// <summary>A clip of a known length whose samples are made only when first needed.</summary>
+    private static AudioClip Later(string name, int length, Func<AudioClip> make) => new(name, Rate, length, () => make().Samples);
 
     private static AudioClip MakeHorn()
     {

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using ErrandTruck.Engine.Input;
 
 namespace ErrandTruck.Game.Core.Options;
@@ -29,32 +28,38 @@ public enum BoundAction
 /// </summary>
 public sealed class KeyBindings : IEquatable<KeyBindings>
 {
-    private static readonly FrozenDictionary<BoundAction, Key> DefaultKeys = new Dictionary<BoundAction, Key>
-    {
-        [BoundAction.DriveGas] = Key.W,
-        [BoundAction.DriveBrake] = Key.S,
-        [BoundAction.DriveLeft] = Key.A,
-        [BoundAction.DriveRight] = Key.D,
-        [BoundAction.DriveHandbrake] = Key.Space,
-        [BoundAction.DriveGetOut] = Key.E,
-        [BoundAction.WalkForward] = Key.W,
-        [BoundAction.WalkBack] = Key.S,
-        [BoundAction.WalkLeft] = Key.A,
-        [BoundAction.WalkRight] = Key.D,
-        [BoundAction.WalkJump] = Key.Space,
-        [BoundAction.WalkGetIn] = Key.E,
-    }.ToFrozenDictionary();
-
     /// <summary>Keys the game itself answers everywhere: back, pause, help, the window's shortcuts.</summary>
     public static readonly IReadOnlyList<Key> GameKeys = [Key.Escape, Key.P, Key.H, Key.Enter, Key.Tab, Key.F3, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt];
 
     public static readonly IReadOnlyList<BoundAction> All = Enum.GetValues<BoundAction>();
 
-    public static readonly KeyBindings Defaults = new(new Key[All.Count].Select((_, k) => DefaultKeys[(BoundAction)k]).ToArray());
+    public static readonly KeyBindings Defaults = MakeDefaults();
 
     private readonly Key[] _keys;
 
     private KeyBindings(Key[] keys) => _keys = keys;
+
+    /// <summary>The key an action has until the player moves it.</summary>
+    private static Key DefaultKeyOf(BoundAction action) => action switch
+    {
+        BoundAction.DriveGas or BoundAction.WalkForward => Key.W,
+        BoundAction.DriveBrake or BoundAction.WalkBack => Key.S,
+        BoundAction.DriveLeft or BoundAction.WalkLeft => Key.A,
+        BoundAction.DriveRight or BoundAction.WalkRight => Key.D,
+        BoundAction.DriveHandbrake or BoundAction.WalkJump => Key.Space,
+        BoundAction.DriveGetOut or BoundAction.WalkGetIn => Key.E,
+        _ => Key.None,
+    };
+
+    // A plain loop: the defaults are made at every start, where each query over the key and
+    // action types would be compiled first.
+    private static KeyBindings MakeDefaults()
+    {
+        var keys = new Key[All.Count];
+        for (var k = 0; k < keys.Length; k++)
+            keys[k] = DefaultKeyOf((BoundAction)k);
+        return new KeyBindings(keys);
+    }
 
     /// <summary>The letter (or other key) the player chose for <paramref name="action"/>.</summary>
     public Key this[BoundAction action] => _keys[(int)action];

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ErrandTruck.Game.Vehicles.Roads;
 
@@ -146,9 +147,11 @@ internal sealed class RoutePlanner(RoadNetwork network)
         Network.Turn(from, to).Length + (to.IsReverseOf(from) ? UTurnCost : 0f) + (blocked.Contains(to.Index) ? BlockedCost : 0f);
 
     /// <summary>A way onto the network: the lane, where on it, what it costs, and the path onto it (none: straight there).</summary>
-    private readonly record struct Join(RoadLane Lane, float Entry, float Cost, Vector3[] LeadIn);
+    // Records, not structs: a list of a game struct is compiled afresh at the first route of every
+    // run, where lists of classes share code that is compiled ahead of time.
+    private sealed record Join(RoadLane Lane, float Entry, float Cost, Vector3[] LeadIn);
 
-    private readonly record struct Leave(RoadLane Lane, float Exit, float Cost);
+    private sealed record Leave(RoadLane Lane, float Exit, float Cost);
 
     private List<Join> Starts(Vector3 from, Vector3 heading, IReadOnlySet<int> blocked, Func<Vector3, Vector3, bool> clear)
     {
@@ -208,9 +211,9 @@ internal sealed class RoutePlanner(RoadNetwork network)
     /// straight on until an arc of <see cref="JoinRadius"/> turns it into the lane, so that it
     /// goes out through the gate it faces rather than cutting across whatever stands beside it.
     /// </summary>
-    private static bool PullOut(Vector3 from, Vector2 forward, RoadLane lane, float along, out Join join)
+    private static bool PullOut(Vector3 from, Vector2 forward, RoadLane lane, float along, [NotNullWhen(true)] out Join? join)
     {
-        join = default;
+        join = null;
         var direction = AutopilotRoute.Flat(lane.Path.DirectionAt(along));
         var cross = forward.X * direction.Y - forward.Y * direction.X;
         var cosine = Math.Clamp(Vector2.Dot(forward, direction), -1f, 1f);

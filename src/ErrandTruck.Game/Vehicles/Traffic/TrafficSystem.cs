@@ -62,7 +62,11 @@ public sealed class TrafficSystem : Component
     private const float MinimumGap = 0.6f;
     private const float ProbeStride = 3f;
 
+    /// <summary>Room around the look ahead's box beyond the sphere itself, so that rounding never hides a hit.</summary>
+    private const float ProbeBoxMargin = 0.05f;
+
     private readonly List<TrafficCar> _cars = [];
+    private readonly List<Vector3> _probePoints = [];
     private TrafficCar?[] _holders = [];
     private Random _random = new(1);
     private PhysicsWorld? _physics;
@@ -257,17 +261,33 @@ public sealed class TrafficSystem : Component
         // The sphere starts with its front at the bumper, so a hit's distance is the gap itself.
         var from = car.Length / 2f - ProbeRadius;
         var lift = new Vector3(0f, ProbeHeight, 0f);
-        var travelled = 0f;
-        var a = PointAhead(car, from) + lift;
-        while (travelled < distance)
+        // The points along the way first: mostly nothing solid stands near them, and one look at
+        // the box around them then saves every cast.
+        _probePoints.Clear();
+        var point = PointAhead(car, from) + lift;
+        _probePoints.Add(point);
+        var (low, high) = (point, point);
+        for (var travelled = 0f; travelled < distance;)
         {
             var stride = MathF.Min(ProbeStride, distance - travelled);
-            var b = PointAhead(car, from + travelled + stride) + lift;
-            var span = Vector3.Distance(a, b);
-            if (span > 1e-4f && _physics!.SphereCast(a, ProbeRadius, b - a, span, out var hit, car.gameObject))
-                return travelled + hit.Distance * (stride / span);
+            point = PointAhead(car, from + travelled + stride) + lift;
+            _probePoints.Add(point);
+            (low, high) = (Vector3.Min(low, point), Vector3.Max(high, point));
             travelled += stride;
-            a = b;
+        }
+        var reach = new Vector3(ProbeRadius + ProbeBoxMargin);
+        if (!_physics!.AnySolidWithin(low - reach, high + reach, car.gameObject))
+            return float.PositiveInfinity;
+
+        var walked = 0f;
+        for (var k = 1; k < _probePoints.Count; k++)
+        {
+            var stride = MathF.Min(ProbeStride, distance - walked);
+            var (a, b) = (_probePoints[k - 1], _probePoints[k]);
+            var span = Vector3.Distance(a, b);
+            if (span > 1e-4f && _physics.SphereCast(a, ProbeRadius, b - a, span, out var hit, car.gameObject))
+                return walked + hit.Distance * (stride / span);
+            walked += stride;
         }
         return float.PositiveInfinity;
     }
