@@ -220,11 +220,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(view);
         _shader.SetScene(FindLighting(runtime), eye, drawDistance * DetailRanges.FogClosedShare);
         _shader.SetTint(Rgba.White);
+        Stats.Steps.Add(DrawStep.Camera);
         if (MergeScenery)
         {
+            // What moves stands mostly in front of the town: drawn first, it hides what is behind it.
+            _dynamic.DrawOpaque(lists.Moving, _shader, frustum, ranges, Stats);
+            Stats.Steps.Add(DrawStep.MovingOpaque);
             if (withScenery)
+            {
                 _static.Draw(_shader, frustum, ranges, Stats);
-            _dynamic.Draw(lists.Moving, _shader, frustum, ranges, Stats);
+                Stats.Steps.Add(DrawStep.Scenery);
+            }
+            _dynamic.DrawSeeThrough(_shader, frustum, ranges, Stats);
+            Stats.Steps.Add(DrawStep.MovingSeeThrough);
         }
         else
         {
