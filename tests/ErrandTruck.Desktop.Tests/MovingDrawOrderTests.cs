@@ -5,6 +5,7 @@ using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
 using Raylib_cs;
+using Xunit.Abstractions;
 using Model = ErrandTruck.Engine.Rendering.Model;
 
 namespace ErrandTruck.Desktop.Tests;
@@ -12,10 +13,11 @@ namespace ErrandTruck.Desktop.Tests;
 /// <summary>
 /// The truck and the traffic stand in front of most of the town the driving camera sees: drawn
 /// before it, they hide what is behind them before a software driver shades it. What can be seen
-/// through (a ghost truck) still goes after the scenery, or the scenery behind it would be lost.
+/// through (a ghost truck) still goes after the scenery, or the scenery behind it would be lost,
+/// and only what can be seen through is blended.
 /// </summary>
 [Collection(InProcessWindowCollection.Name)]
-public sealed class MovingDrawOrderTests
+public sealed class MovingDrawOrderTests(ITestOutputHelper output)
 {
     private const int Width = 320;
     private const int Height = 240;
@@ -39,12 +41,20 @@ public sealed class MovingDrawOrderTests
             var end = steps.IndexOf(DrawStep.Camera, scenery);
             var driving = steps.GetRange(start, (end < 0 ? steps.Count : end) - start);
             Assert.Equal([DrawStep.Camera, DrawStep.MovingOpaque, DrawStep.Scenery, DrawStep.MovingSeeThrough], driving);
+            // A software driver reads back every sample it blends into: the town and the truck hide what is behind them, and are drawn unblended.
+            var (meshes, blended) = (renderer.Stats.MeshDrawCalls, renderer.Stats.BlendedMeshDrawCalls);
+            output.WriteLine($"{meshes} mesh draws, {blended} of them blended");
+            Assert.True(blended * 10 < meshes, $"{blended} of the {meshes} mesh draws of level 2 were blended");
         });
     }
 
-    /// <summary>A wall behind two moving boxes: the plain one hides it, the see-through one lets it show.</summary>
+    /// <summary>
+    /// A wall behind three boxes: the plain one hides it; through the see-through ones, one moving
+    /// and one of the scenery, it shows. Surfaces nothing shows through are drawn unblended; these
+    /// must not be.
+    /// </summary>
     [WindowFact]
-    public void The_scenery_shows_through_a_see_through_moving_object_and_not_through_a_plain_one()
+    public void The_scenery_shows_through_see_through_objects_moving_or_still_and_not_through_a_plain_one()
     {
         InProcessWindowCollection.InWindow(Width, Height, "see-through moving", () =>
         {
@@ -61,10 +71,13 @@ public sealed class MovingDrawOrderTests
             try
             {
                 var plain = Raylib.GetImageColor(shot, Width / 4, Height / 2);
-                var seeThrough = Raylib.GetImageColor(shot, 3 * Width / 4, Height / 2);
                 Assert.True(plain.R > 150 && plain.B < 60, $"the plain red box shows ({plain.R}, {plain.G}, {plain.B}), not red");
-                // Half white over the blue wall: a pale blue. Drawn before the wall, it would be half white over the dark sky.
-                Assert.True(seeThrough.B > 150 && seeThrough.B > seeThrough.R + 40, $"through the see-through box shows ({seeThrough.R}, {seeThrough.G}, {seeThrough.B}), not the blue wall");
+                foreach (var (name, x) in new[] { ("moving", Width / 2), ("still", 3 * Width / 4) })
+                {
+                    // Half white over the blue wall: a pale blue. Unblended, or drawn before the wall, it would be white or half white over the dark sky.
+                    var seen = Raylib.GetImageColor(shot, x, Height / 2);
+                    Assert.True(seen.B > 150 && seen.B > seen.R + 40, $"through the see-through {name} box shows ({seen.R}, {seen.G}, {seen.B}), not the blue wall");
+                }
             }
             finally
             {
@@ -80,12 +93,13 @@ public sealed class MovingDrawOrderTests
         camera.transform.LocalPosition = new Vector3(0, 0, -10);
         camera.transform.LookAt(Vector3.Zero);
         camera.AddComponent(new Camera { FieldOfView = 60f, Background = new Rgba(10, 10, 20) });
-        scene.CreateObject("Wall").AddComponent(new MeshRenderer { IsStatic = true, Unlit = true, Model = new Model("wall").Box(Vector3.Zero, new Vector3(30, 30, 1), new Rgba(40, 60, 230)) });
-        foreach (var (name, x, color) in new[] { ("Plain", -3.5f, new Rgba(220, 30, 30)), ("Ghost", 3.5f, new Rgba(255, 255, 255, 128)) })
+        // A moving wall: drawn before the scenery, so a pane of the scenery in front of it shows whether it was blended.
+        scene.CreateObject("Wall").AddComponent(new MeshRenderer { Unlit = true, Model = new Model("wall").Box(Vector3.Zero, new Vector3(30, 30, 1), new Rgba(40, 60, 230)) });
+        foreach (var (name, x, color, still) in new[] { ("Plain", -3.5f, new Rgba(220, 30, 30), false), ("Ghost", 0f, new Rgba(255, 255, 255, 128), false), ("Pane", 3.5f, new Rgba(255, 255, 255, 128), true) })
         {
             var box = scene.CreateObject(name);
             box.transform.LocalPosition = new Vector3(x, 0, -4);
-            box.AddComponent(new MeshRenderer { Unlit = true, Model = new Model(name).Box(Vector3.Zero, new Vector3(3, 3, 1), color) });
+            box.AddComponent(new MeshRenderer { IsStatic = still, Unlit = true, Model = new Model(name).Box(Vector3.Zero, new Vector3(2.5f, 3, 1), color) });
         }
     }
 }

@@ -9,6 +9,9 @@ public sealed class DrawStats
 
     public int Triangles { get; private set; }
 
+    /// <summary>Mesh draws made with colour blending on: those of see-through surfaces.</summary>
+    public int BlendedMeshDrawCalls { get; private set; }
+
     /// <summary>Vertices of the 2D batch: sprites, glyphs and shapes, four to a quad.</summary>
     public int BatchedVertices { get; private set; }
 
@@ -20,6 +23,7 @@ public sealed class DrawStats
         Steps.Clear();
         DrawCalls = 0;
         MeshDrawCalls = 0;
+        BlendedMeshDrawCalls = 0;
         Triangles = 0;
         BatchedVertices = 0;
     }
@@ -28,6 +32,8 @@ public sealed class DrawStats
     {
         DrawCalls++;
         MeshDrawCalls++;
+        if (BlendState.IsOn)
+            BlendedMeshDrawCalls++;
         Triangles += triangles;
     }
 

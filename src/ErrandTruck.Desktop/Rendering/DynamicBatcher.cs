@@ -44,6 +44,7 @@ internal sealed class DynamicBatcher : IDisposable
     {
         _streamsUsed = 0;
         _seeThrough.Clear();
+        BlendState.For(seeThrough: false);
         for (var k = 0; k < moving.Count; k++)
         {
             var renderer = moving[k];
@@ -59,6 +60,7 @@ internal sealed class DynamicBatcher : IDisposable
     /// <summary>Draws the see-through moving objects <see cref="DrawOpaque"/> set aside, over the scenery they let show.</summary>
     public void DrawSeeThrough(LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
+        BlendState.For(seeThrough: true);
         for (var k = 0; k < _seeThrough.Count; k++)
             Write(_seeThrough[k], shader, frustum, ranges, stats);
         _seeThrough.Clear();

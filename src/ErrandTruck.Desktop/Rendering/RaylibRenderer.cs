@@ -233,6 +233,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
             _dynamic.DrawSeeThrough(_shader, frustum, ranges, Stats);
             Stats.Steps.Add(DrawStep.MovingSeeThrough);
+            BlendState.Restore();
         }
         else
         {
@@ -317,6 +318,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         // A picture of the whole neighbourhood from high above: far forms, no small props, as the map's own view.
         var ranges = DetailRanges.Orthographic(size, h, RenderQuality.Of(runtime).DrawDistance);
         _static.Draw(_shader, Frustum.Everything, ranges, Stats);
+        BlendState.Restore();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, w, h);
         Raylib.EndTextureMode();
