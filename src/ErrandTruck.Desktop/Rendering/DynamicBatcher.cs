@@ -8,7 +8,7 @@ namespace ErrandTruck.Desktop.Rendering;
 /// <summary>
 /// Moving objects, gathered every frame into one streaming mesh per material: their few hundred
 /// vertices are placed on the CPU and sent in one upload, which costs far less than a draw call
-/// per part. Far from the camera they are written with coarse round shapes, as the scenery is.
+/// per part. Those nothing shows through go before the scenery, see-through ones after it. Far from the camera they are written with coarse round shapes, as the scenery is.
 /// A streaming mesh has room for what its frames have needed so far, not for the most a mesh can
 /// hold: software OpenGL keeps every buffer in the program's memory.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class DynamicBatcher : IDisposable
     private readonly GeometryWriter _lit = new(StartingVertices);
     private readonly GeometryWriter _unlit = new(StartingVertices);
     private readonly List<Mesh> _streams = [];
+    private readonly List<MeshRenderer> _seeThrough = [];
 
     /// <summary>The vertices each streaming mesh has room for (its triangles: twice as many).</summary>
     private readonly List<int> _roomFor = [];
@@ -34,37 +35,72 @@ internal sealed class DynamicBatcher : IDisposable
     /// <summary>The most vertices one streaming mesh has been sent in a frame.</summary>
     public int MostSent { get; private set; }
 
-    public void Draw(IReadOnlyList<MeshRenderer> moving, LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
+    /// <summary>
+    /// Draws the moving objects nothing shows through and sets the see-through ones aside for
+    /// <see cref="DrawSeeThrough"/>. The truck and the traffic stand in front of most of the
+    /// picture: drawn before the scenery, they hide what is behind them before it is shaded.
+    /// </summary>
+    public void DrawOpaque(IReadOnlyList<MeshRenderer> moving, LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
         _streamsUsed = 0;
-        _lit.Clear();
-        _unlit.Clear();
+        _seeThrough.Clear();
+        BlendState.For(seeThrough: false);
         for (var k = 0; k < moving.Count; k++)
         {
             var renderer = moving[k];
-            if (renderer.Model is not { } model || model.Parts.Count == 0)
-                continue;
-            var toWorld = renderer.transform.LocalToWorldMatrix;
-            var (min, max) = WorldBox(model, toWorld);
-            if (!frustum.Intersects(min, max))
-                continue;
-            var distance = ranges.DistanceTo(min, max);
-            if (ranges.IsBeyondSight(distance) || (model.IsSmallProp && distance > ranges.SmallPropsBeyond))
-                continue;
-            var coarse = distance > ranges.LowDetailBeyond;
-            var writer = renderer.Unlit ? _unlit : _lit;
-            var parts = model.Parts;
-            for (var p = 0; p < parts.Count; p++)
-            {
-                var part = parts[p];
-                var shape = coarse ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
-                if (!writer.Fits(shape.VertexCount))
-                    Flush(writer, renderer.Unlit, shader, stats);
-                writer.Add(shape, part.LocalMatrix * toWorld, part.Color);
-            }
+            if (renderer.Model is { } model && IsSeeThrough(model))
+                _seeThrough.Add(renderer);
+            else
+                Write(renderer, shader, frustum, ranges, stats);
         }
         Flush(_lit, unlit: false, shader, stats);
         Flush(_unlit, unlit: true, shader, stats);
+    }
+
+    /// <summary>Draws the see-through moving objects <see cref="DrawOpaque"/> set aside, over the scenery they let show.</summary>
+    public void DrawSeeThrough(LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
+    {
+        BlendState.For(seeThrough: true);
+        for (var k = 0; k < _seeThrough.Count; k++)
+            Write(_seeThrough[k], shader, frustum, ranges, stats);
+        _seeThrough.Clear();
+        Flush(_lit, unlit: false, shader, stats);
+        Flush(_unlit, unlit: true, shader, stats);
+    }
+
+    private static bool IsSeeThrough(Model model)
+    {
+        var parts = model.Parts;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            if (parts[p].Color.A < 255)
+                return true;
+        }
+        return false;
+    }
+
+    private void Write(MeshRenderer renderer, LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
+    {
+        if (renderer.Model is not { } model || model.Parts.Count == 0)
+            return;
+        var toWorld = renderer.transform.LocalToWorldMatrix;
+        var (min, max) = WorldBox(model, toWorld);
+        if (!frustum.Intersects(min, max))
+            return;
+        var distance = ranges.DistanceTo(min, max);
+        if (ranges.IsBeyondSight(distance) || (model.IsSmallProp && distance > ranges.SmallPropsBeyond))
+            return;
+        var coarse = distance > ranges.LowDetailBeyond;
+        var writer = renderer.Unlit ? _unlit : _lit;
+        var parts = model.Parts;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            var shape = coarse ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
+            if (!writer.Fits(shape.VertexCount))
+                Flush(writer, renderer.Unlit, shader, stats);
+            writer.Add(shape, part.LocalMatrix * toWorld, part.Color);
+        }
     }
 
     public void Dispose()

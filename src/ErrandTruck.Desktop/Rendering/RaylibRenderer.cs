@@ -220,11 +220,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(view);
         _shader.SetScene(FindLighting(runtime), eye, drawDistance * DetailRanges.FogClosedShare);
         _shader.SetTint(Rgba.White);
+        Stats.Steps.Add(DrawStep.Camera);
         if (MergeScenery)
         {
+            // What moves stands mostly in front of the town: drawn first, it hides what is behind it.
+            _dynamic.DrawOpaque(lists.Moving, _shader, frustum, ranges, Stats);
+            Stats.Steps.Add(DrawStep.MovingOpaque);
             if (withScenery)
+            {
                 _static.Draw(_shader, frustum, ranges, Stats);
-            _dynamic.Draw(lists.Moving, _shader, frustum, ranges, Stats);
+                Stats.Steps.Add(DrawStep.Scenery);
+            }
+            _dynamic.DrawSeeThrough(_shader, frustum, ranges, Stats);
+            Stats.Steps.Add(DrawStep.MovingSeeThrough);
+            BlendState.Restore();
         }
         else
         {
@@ -309,6 +318,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         // A picture of the whole neighbourhood from high above: far forms, no small props, as the map's own view.
         var ranges = DetailRanges.Orthographic(size, h, RenderQuality.Of(runtime).DrawDistance);
         _static.Draw(_shader, Frustum.Everything, ranges, Stats);
+        BlendState.Restore();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, w, h);
         Raylib.EndTextureMode();

@@ -14,7 +14,7 @@ namespace ErrandTruck.Desktop.Rendering;
 /// coarse). Each frame a camera draws the cells it can see, nearest first and the wide ground
 /// last, the shared set and the set their distance calls for; small props have cells of their
 /// own, left out far away. Colours ride in the vertices, so colour never
-/// splits a mesh. Switching a static renderer on or off rebuilds just the cells it has parts in.
+/// splits a mesh; a mesh nothing of which can be seen through is drawn without blending. Switching a static renderer on or off rebuilds just the cells it has parts in.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -37,6 +37,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>The cells one camera draws, gathered anew each frame; room for a whole town's, so it never grows while one plays.</summary>
     private readonly List<VisibleCell> _visible = new(512);
     private readonly GeometryWriter _writer = new();
+
+    /// <summary>Whether a part written since the last flush can be seen through: its mesh is drawn blended.</summary>
+    private bool _writerSeeThrough;
 
     public int CellCount => _cells.Count;
 
@@ -139,8 +142,9 @@ internal sealed class StaticBatcher : IDisposable
 
     private static void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
     {
-        foreach (var (mesh, transform, _) in meshes)
+        foreach (var (mesh, transform, _, seeThrough) in meshes)
         {
+            BlendState.For(seeThrough);
             Raylib.DrawMesh(mesh, shader.Material, transform);
             stats.CountMesh(mesh.TriangleCount);
         }
@@ -241,6 +245,7 @@ internal sealed class StaticBatcher : IDisposable
                     if (!_writer.Fits(shape.VertexCount))
                         Flush(cell, meshes);
                     _writer.Add(shape, placed, part.Color);
+                    _writerSeeThrough |= part.Color.A < 255;
                 }
             }
             Flush(cell, meshes);
@@ -256,8 +261,9 @@ internal sealed class StaticBatcher : IDisposable
             cell.Min = Vector3.Min(cell.Min, p);
             cell.Max = Vector3.Max(cell.Max, p);
         }
-        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes));
+        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough));
         _writer.Clear();
+        _writerSeeThrough = false;
     }
 
     /// <summary>
@@ -283,7 +289,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>A merged mesh, the transform it is drawn with (raylib's order: its positions may be steps across its bounds) and the bytes of one of its vertices.</summary>
-    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes);
+    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, bool SeeThrough);
 
     internal readonly record struct VisibleCell(Cell Cell, float Distance, bool Far)
     {
