@@ -176,6 +176,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Stats.CountBatched(_batch.Flush());
             Raylib.EndTextureMode();
+            // The screen's picture then reuses a finished triangle list rather than making another.
+            DriverSync.WaitForDrawing();
         }
     }
 
