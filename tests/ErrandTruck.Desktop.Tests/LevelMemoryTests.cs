@@ -130,6 +130,26 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
         });
     }
 
+    [WindowFact]
+    public void The_map_keeps_its_picture_of_the_town_and_frees_the_depth_it_was_drawn_with()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            for (var second = 1f; second <= 20f; second += 1f)
+            {
+                host.RunUntil(() => host.Runtime.Time.Time >= second, 5f);
+                renderer.Render(host.Runtime);
+            }
+            var (pixels, depthBuffers) = renderer.MapPictures;
+            output.WriteLine($"the map's picture of the town: {pixels:N0} pixels, {depthBuffers} depth buffers held");
+            Assert.True(pixels > 0, "the level's map has no picture of the town");
+            // As large again as the picture, its depth is needed only while the town is drawn into it.
+            Assert.Equal(0, depthBuffers);
+        });
+    }
+
     private static void InWindow(Action test) =>
         InProcessWindowCollection.InWindow(SceneryDrawCostTests.Width, SceneryDrawCostTests.Height, "level memory", test);
 
