@@ -8,28 +8,42 @@ namespace ErrandTruck.Desktop.Rendering;
 /// its earlier ones has finished gets a new list of its own, and every list keeps the triangles
 /// it last held (several megabytes for the town) until it is used again. Waiting once a texture
 /// is drawn lets the screen's picture reuse a finished list, so the driver does not make more of
-/// them as the level goes on (about 6 MB in level 2). The wait costs next to nothing: the map's
-/// texture is small, and the screen's picture cannot be shown before it anyway.
+/// them as the level goes on (about 6 MB in level 2). The map's texture is small, so the wait is
+/// short (a millisecond or two on a busy machine). A graphics card keeps no such lists, and a wait
+/// would only stall it: there the renderer does not wait.
 /// </summary>
-internal static partial class DriverSync
+internal static unsafe partial class DriverSync
 {
-    private static bool _unavailable;
+    private const uint Renderer = 0x1F01;
+
+    /// <summary>Unknown until the first wait, which needs the window's context current.</summary>
+    private static bool? _software;
 
     public static void WaitForDrawing()
     {
-        if (_unavailable)
-            return;
+        _software ??= IsSoftware();
+        if (_software == true)
+            glFinish();
+    }
+
+    /// <summary>Whether the driver rasterises on the processor (Mesa's llvmpipe or softpipe).</summary>
+    private static bool IsSoftware()
+    {
         try
         {
-            glFinish();
+            var name = Marshal.PtrToStringUTF8((nint)glGetString(Renderer)) ?? "";
+            return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without the system's OpenGL library the drawing still works; the driver keeps more.
-            _unavailable = true;
+            return false;
         }
     }
 
     [LibraryImport("libGL.so.1")]
     private static partial void glFinish();
+
+    [LibraryImport("libGL.so.1")]
+    private static partial byte* glGetString(uint name);
 }
