@@ -99,6 +99,57 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
         });
     }
 
+    [WindowFact]
+    public void The_driver_keeps_no_more_triangle_lists_as_the_level_goes_on()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            // Every frame drawn, as in the game: the map's texture, then the screen.
+            void Play(float until)
+            {
+                while (host.Runtime.Time.Time < until)
+                {
+                    host.Frame();
+                    renderer.Render(host.Runtime);
+                }
+            }
+            Play(2f);
+            var settled = NativeHeapUse.InUseBytes();
+            Assert.NotNull(settled);
+            var most = 0L;
+            for (var second = 3f; second <= 12f; second += 1f)
+            {
+                Play(second);
+                most = Math.Max(most, NativeHeapUse.InUseBytes()!.Value - settled.Value);
+            }
+            output.WriteLine($"the C heap held {settled.Value / 1e6:F1} MB after 2 s of driving and at most {most / 1e6:F1} MB more up to 12 s");
+            // A list of the town's triangles takes about 6 MB; the level's own growth (texts, fades) is far less.
+            Assert.True(most < 3_000_000, $"the C heap grew by {most / 1e6:F1} MB while driving");
+        });
+    }
+
+    [WindowFact]
+    public void The_map_keeps_its_picture_of_the_town_and_frees_the_depth_it_was_drawn_with()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            for (var second = 1f; second <= 20f; second += 1f)
+            {
+                host.RunUntil(() => host.Runtime.Time.Time >= second, 5f);
+                renderer.Render(host.Runtime);
+            }
+            var (pixels, depthBuffers) = renderer.MapPictures;
+            output.WriteLine($"the map's picture of the town: {pixels:N0} pixels, {depthBuffers} depth buffers held");
+            Assert.True(pixels > 0, "the level's map has no picture of the town");
+            // As large again as the picture, its depth is needed only while the town is drawn into it.
+            Assert.Equal(0, depthBuffers);
+        });
+    }
+
     private static void InWindow(Action test) =>
         InProcessWindowCollection.InWindow(SceneryDrawCostTests.Width, SceneryDrawCostTests.Height, "level memory", test);
 

@@ -126,6 +126,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Pixels in the texture of a sprite collection, once drawn (for the memory tests).</summary>
     internal long AtlasPixels(SpriteCollection collection) => _atlases.TexturePixels(collection);
 
+    /// <summary>The maps' pictures of the town, in pixels, and the depth buffers they hold between drawings (for the memory tests).</summary>
+    internal (long Pixels, int DepthBuffers) MapPictures => (_targets.BackdropPixels, _targets.BackdropDepthBuffers);
+
     /// <summary>What was last drawn into a render texture (the mini-map), read back from the GPU.</summary>
     internal Image ReadTexture(RenderTexture texture) => Raylib.LoadImageFromTexture(_targets.Get(texture).Texture);
 
@@ -176,6 +179,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Stats.CountBatched(_batch.Flush());
             Raylib.EndTextureMode();
+            // The screen's picture then reuses a finished triangle list rather than making another.
+            DriverSync.WaitForDrawing();
         }
     }
 
@@ -290,7 +295,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             DrawBackdrop(runtime, camera, backdrop, eye);
             offsetX = offsetY = 0;
         }
-        var picture = backdrop.Picture.Texture;
+        var picture = backdrop.Picture;
         return (backdrop, (picture.Width - w) / 2 + offsetX, (picture.Height - h) / 2 - offsetY);
     }
 
@@ -298,7 +303,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawBackdrop(GameRuntime runtime, Camera camera, MapBackdrop backdrop, Vector3 eye)
     {
         backdrop.Redrawn(camera, eye);
-        var picture = backdrop.Picture;
+        var picture = backdrop.BeginDrawing();
         var (w, h) = (picture.Texture.Width, picture.Texture.Height);
         var size = camera.OrthographicSize * MapBackdrop.ViewsAcross;
         var aspect = (float)w / h;
@@ -322,12 +327,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, w, h);
         Raylib.EndTextureMode();
+        backdrop.EndDrawing(picture);
     }
 
     /// <summary>The view's part of the town's picture, then what moves drawn over it as the camera sees it now.</summary>
     private void DrawOverBackdrop(GameRuntime runtime, Camera camera, DrawLists lists, UiRect viewport, Vector2 targetSize, (MapBackdrop Backdrop, int X, int Y) part)
     {
-        var picture = part.Backdrop.Picture.Texture;
+        var picture = part.Backdrop.Picture;
         var (w, h) = (part.Backdrop.ViewWidth, part.Backdrop.ViewHeight);
         // Render textures lie bottom row first: a negative height reads the rows the right way up.
         var source = new Rectangle(part.X, picture.Height - part.Y - h, w, -h);

@@ -35,6 +35,12 @@ internal sealed class RenderTargets : IDisposable
         return backdrop;
     }
 
+    /// <summary>Pixels of the maps' pictures (for the memory tests).</summary>
+    public long BackdropPixels => _backdrops.Values.Sum(b => (long)b.Picture.Width * b.Picture.Height);
+
+    /// <summary>Depth buffers the maps' pictures hold between their drawings (for the memory tests).</summary>
+    public int BackdropDepthBuffers => _backdrops.Values.Sum(b => b.DepthBuffersHeld);
+
     /// <summary>The scenery changed (a lamp knocked over, a barrier put up): every map redraws its picture.</summary>
     public void MarkBackdropsStale()
     {
@@ -66,9 +72,11 @@ internal sealed class RenderTargets : IDisposable
 /// The static town under a top-down map camera, drawn once into a picture <see cref="ViewsAcross"/>
 /// views wide and tall around where the camera was. Each frame the camera copies its part of the
 /// picture and draws over it only what moves; the picture is drawn again when the camera nears
-/// its edge, when the scenery changes, or when the camera's view changes shape.
+/// its edge, when the scenery changes, or when the camera's view changes shape. Between drawings
+/// only the picture's colours are kept: the depth it is drawn with (as large again) is made for
+/// each drawing and freed after it.
 /// </summary>
-internal sealed class MapBackdrop : IDisposable
+internal sealed unsafe class MapBackdrop : IDisposable
 {
     public const int ViewsAcross = 3;
 
@@ -78,9 +86,12 @@ internal sealed class MapBackdrop : IDisposable
     /// </summary>
     private const float HeightSlack = 5f;
 
-    private RenderTexture2D _picture;
+    private Texture2D _picture;
 
-    public RenderTexture2D Picture => _picture;
+    public Texture2D Picture => _picture;
+
+    /// <summary>Depth buffers made for drawings of the picture and not yet freed (for the memory tests).</summary>
+    public int DepthBuffersHeld { get; private set; }
 
     public bool Stale { get; set; } = true;
 
@@ -134,16 +145,48 @@ internal sealed class MapBackdrop : IDisposable
         Dispose();
         ViewWidth = viewWidth;
         ViewHeight = viewHeight;
-        _picture = Raylib.LoadRenderTexture(viewWidth * ViewsAcross, viewHeight * ViewsAcross);
+        var (width, height) = (viewWidth * ViewsAcross, viewHeight * ViewsAcross);
+        _picture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         // Copied pixel for pixel: nearest keeps the streets as sharp as a picture drawn for the view.
-        Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(_picture, TextureFilter.Point);
         Stale = true;
+    }
+
+    /// <summary>A target that draws into the picture, with a depth buffer of its own; hand it to <see cref="EndDrawing"/> once drawn.</summary>
+    public RenderTexture2D BeginDrawing()
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, _picture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var depth = Rlgl.LoadTextureDepth(_picture.Width, _picture.Height, true);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        DepthBuffersHeld++;
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = _picture,
+            Depth = new Texture2D { Id = depth, Width = _picture.Width, Height = _picture.Height, Mipmaps = 1 },
+        };
+    }
+
+    /// <summary>Frees the target's framebuffer and its depth; the picture stays.</summary>
+    public void EndDrawing(RenderTexture2D target)
+    {
+        // Raylib frees a framebuffer's depth with it, and leaves its colours' texture alone.
+        Rlgl.UnloadFramebuffer(target.Id);
+        DepthBuffersHeld--;
     }
 
     public void Dispose()
     {
         if (_picture.Id != 0)
-            Raylib.UnloadRenderTexture(_picture);
+            Raylib.UnloadTexture(_picture);
         _picture = default;
     }
 }
