@@ -40,13 +40,6 @@ public static class GameProgram
         var options = CommandLine.Parse(args, output, error, out var exitCode);
         if (options is null)
             return exitCode;
-        // Only a run that has sound needs the music's and the effects' samples; a headless level never makes them.
-        if (!options.Headless || options.AudioOut is not null)
-        {
-            GameMusic.RenderAhead(options.Level);
-            EffectClips.RenderAhead();
-        }
-
         var scene = options.Scene is null ? build.Catalog.ByIndex(build.StartScene) : build.FindScene(options.Scene);
         if (scene is null)
         {
@@ -101,7 +94,7 @@ public static class GameProgram
                 build.SelectLevel!(runtime, chosen);
             if (options.Autopilot)
                 AutoplayEveryLevel(build, runtime, DemoStoryPause, options.Driver);
-            var host = new WindowHost(runtime, options.ToWindowOptions(), log);
+            var host = new WindowHost(runtime, options.ToWindowOptions(), log) { SoundOpened = () => SoundAhead(options.Level) };
             return SavedOnExit(settings, host.Run(() => runtime.Scenes.LoadNow(scene.BuildIndex), environment), error);
         }
         catch (MissingOperationException e)
@@ -193,6 +186,17 @@ public static class GameProgram
     /// <summary>Game seconds a headless track run may take; the longest track takes about two minutes.</summary>
     private const float TrackPatienceSeconds = 600f;
 
+    /// <summary>
+    /// Only a run with a sound device or a recording needs the music's and the effects' samples (a
+    /// headless level, or a window with no sound, never makes them): they are made on workers while
+    /// the first scene is built.
+    /// </summary>
+    private static void SoundAhead(int? level)
+    {
+        GameMusic.RenderAhead(level);
+        EffectClips.RenderAhead();
+    }
+
     /// <summary>With --audio-out, the run gets the game's mixer and a recording of everything it mixes.</summary>
     private static WavRecorder? Record(HeadlessHost host, LaunchOptions options)
     {
@@ -202,6 +206,7 @@ public static class GameProgram
         var mixer = new SoftwareMixer();
         mixer.AddSink(recorder);
         host.Runtime.Audio.Backend = mixer;
+        SoundAhead(options.Level);
         return recorder;
     }
 

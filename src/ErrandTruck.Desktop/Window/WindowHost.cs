@@ -42,6 +42,9 @@ public sealed class WindowHost
     /// <summary>Called after every frame with its number, while the window is open.</summary>
     public Action<int>? AfterFrame { get; set; }
 
+    /// <summary>Called once the sound device is open, before the first scene is built: the sounds can be made ahead then.</summary>
+    public Action? SoundOpened { get; set; }
+
     /// <summary>Opens the window (the first scene is built by <paramref name="loadFirstScene"/> once it is open) and runs until it closes.</summary>
     public int Run(Action loadFirstScene, Func<string, string?> environment)
     {
@@ -84,6 +87,7 @@ public sealed class WindowHost
                 var mixer = new SoftwareMixer();
                 mixer.AddSink(audio);
                 _runtime.Audio.Backend = mixer;
+                SoundOpened?.Invoke();
             }
             _runtime.Input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loadFirstScene();
