@@ -6,18 +6,20 @@ using Raylib_cs;
 namespace ErrandTruck.Desktop.Rendering;
 
 /// <summary>
-/// Our one 3D shader: vertex colours times a tint, lit by one sun and a sky-tinted ambient term,
-/// faded into distance fog. Lighting happens in world space, so the z flip of the view does
-/// not reach it.
+/// Our 3D shader: vertex colours times a tint, lit by one sun and a sky-tinted ambient term,
+/// faded into distance fog, in two forms that differ only in where the fog is worked out (see
+/// below). Lighting happens in world space, so the z flip of the view does not reach it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // The sun and the sky are worked out at the corners, the fog at every pixel. A software driver
-    // shades every pixel on the CPU, and most of the town's faces are flat: their corners share one
-    // normal, so the light comes out as it would per pixel (a round crown differs by less than a
-    // shade). The fog stays per pixel: the ground is two triangles reaching to the horizon.
-    private const string VertexSource = """
-        #version 330
+    // The sun and the sky are worked out at the corners. A software driver shades every pixel on
+    // the CPU, and most of the town's faces are flat: their corners share one normal, so the light
+    // comes out as it would per pixel (a round crown differs by less than a shade). The fog is
+    // worked out at the corners too for parts far smaller than the fog's own reach (houses, trees,
+    // the truck), which leaves the pixels nothing to do but take their colour; the grass to the
+    // horizon and the long strips of road and pavement are fogged at every pixel, since across
+    // one of their triangles the fog changes too much to be drawn straight between the corners.
+    private const string Lighting = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -29,23 +31,59 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform float unlit;
-        out vec3 worldPosition;
-        out vec4 litColor;
-        void main()
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 eyePosition;
+        vec4 lit(vec3 n)
         {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec4 surface = vertexColor * colDiffuse;
             float sun = max(dot(n, -sunDirection), 0.0);
             // Faces turned to the sky get a little more ambient than those facing the ground.
             float sky = 0.8 + 0.2 * n.y;
             vec3 light = ambientColor * sky + sunColor * sun;
-            litColor = vec4(mix(surface.rgb * light, surface.rgb, unlit), surface.a);
+            return vec4(mix(surface.rgb * light, surface.rgb, unlit), surface.a);
+        }
+        float fogAt(vec3 position)
+        {
+            float distanceToEye = length(position - eyePosition);
+            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return fog * fog * (3.0 - 2.0 * fog);
+        }
+        """;
+
+    private const string CornerFogVertex = "#version 330\n" + Lighting + """
+        out vec4 litColor;
+        void main()
+        {
+            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 surface = lit(normalize((matNormal * vec4(vertexNormal, 0.0)).xyz));
+            litColor = vec4(mix(surface.rgb, fogColor, fogAt(worldPosition)), surface.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
+    private const string CornerFogFragment = """
+        #version 330
+        in vec4 litColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = litColor;
+        }
+        """;
+
+    private const string PixelFogVertex = "#version 330\n" + Lighting + """
+        out vec3 worldPosition;
+        out vec4 litColor;
+        void main()
+        {
+            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            litColor = lit(normalize((matNormal * vec4(vertexNormal, 0.0)).xyz));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PixelFogFragment = """
         #version 330
         in vec3 worldPosition;
         in vec4 litColor;
@@ -70,9 +108,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _unlit;
     private float _appliedUnlit = -1f;
 
-    public LitShader()
+    /// <param name="fogEachPixel">Fog worked out at every pixel (wide and long parts) rather than at the corners.</param>
+    public LitShader(bool fogEachPixel)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        FogEachPixel = fogEachPixel;
+        Shader = fogEachPixel
+            ? Raylib.LoadShaderFromMemory(PixelFogVertex, PixelFogFragment)
+            : Raylib.LoadShaderFromMemory(CornerFogVertex, CornerFogFragment);
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The graphics driver could not compile the game's shader (OpenGL 3.3 is needed).");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
@@ -87,6 +129,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool FogEachPixel { get; }
 
     /// <summary>The material every 3D draw uses; its diffuse colour is the tint.</summary>
     public Material Material;

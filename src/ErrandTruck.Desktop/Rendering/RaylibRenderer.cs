@@ -17,6 +17,9 @@ namespace ErrandTruck.Desktop.Rendering;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly LitShader _shader;
+
+    /// <summary>The same shader fogging each pixel: for the grass to the horizon and the long road strips.</summary>
+    private readonly LitShader _pixelFog;
     private readonly StaticBatcher _static = new();
     private readonly DynamicBatcher _dynamic = new();
     private readonly PrimitiveMeshCache _primitives;
@@ -38,7 +41,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer(DebugLog log, bool mergeScenery = true)
     {
         MergeScenery = mergeScenery;
-        _shader = new LitShader();
+        _shader = new LitShader(fogEachPixel: false);
+        _pixelFog = new LitShader(fogEachPixel: true);
         _primitives = new PrimitiveMeshCache();
         _batch = new BatchCounter();
         _fonts = new FontLibrary(log);
@@ -142,6 +146,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _fonts.Dispose();
         _batch.Dispose();
         _shader.Dispose();
+        _pixelFog.Dispose();
     }
 
     private void DrawCamera(GameRuntime runtime, Camera camera, DrawLists lists, Vector2 screen)
@@ -223,8 +228,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.Viewport((int)viewport.X, (int)(targetSize.Y - viewport.Y - viewport.Height), (int)viewport.Width, (int)viewport.Height);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        _shader.SetScene(FindLighting(runtime), eye, drawDistance * DetailRanges.FogClosedShare);
+        var lighting = FindLighting(runtime);
+        _shader.SetScene(lighting, eye, drawDistance * DetailRanges.FogClosedShare);
         _shader.SetTint(Rgba.White);
+        _pixelFog.SetScene(lighting, eye, drawDistance * DetailRanges.FogClosedShare);
+        _pixelFog.SetTint(Rgba.White);
         Stats.Steps.Add(DrawStep.Camera);
         if (MergeScenery)
         {
@@ -233,7 +241,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Stats.Steps.Add(DrawStep.MovingOpaque);
             if (withScenery)
             {
-                _static.Draw(_shader, frustum, ranges, Stats);
+                _static.Draw(_shader, _pixelFog, frustum, ranges, Stats);
                 Stats.Steps.Add(DrawStep.Scenery);
             }
             _dynamic.DrawSeeThrough(_shader, frustum, ranges, Stats);
@@ -244,7 +252,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             DrawOneByOne(lists.Static, frustum);
             DrawOneByOne(lists.Moving, frustum);
-            _shader.SetTint(Rgba.White);
+            _pixelFog.SetTint(Rgba.White);
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
@@ -318,11 +326,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Conventions.ViewMatrix(toWorld));
         // Distance fog belongs to a view along the ground; from straight above it would only grey the
         // picture's far corners, which the view copies from as it moves.
-        _shader.SetScene(Unfogged(FindLighting(runtime)), eye, float.MaxValue);
+        var unfogged = Unfogged(FindLighting(runtime));
+        _shader.SetScene(unfogged, eye, float.MaxValue);
         _shader.SetTint(Rgba.White);
+        _pixelFog.SetScene(unfogged, eye, float.MaxValue);
+        _pixelFog.SetTint(Rgba.White);
         // A picture of the whole neighbourhood from high above: far forms, no small props, as the map's own view.
         var ranges = DetailRanges.Orthographic(size, h, RenderQuality.Of(runtime).DrawDistance);
-        _static.Draw(_shader, Frustum.Everything, ranges, Stats);
+        _static.Draw(_shader, _pixelFog, Frustum.Everything, ranges, Stats);
         BlendState.Restore();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, w, h);
@@ -368,14 +379,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var reach = (max - min).Length() * MathF.Max(renderer.transform.LossyScale.Length(), 1f);
             if (!frustum.Intersects(centre - new Vector3(reach), centre + new Vector3(reach)))
                 continue;
-            _shader.SetUnlit(renderer.Unlit);
+            _pixelFog.SetUnlit(renderer.Unlit);
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                _shader.SetTint(part.Color);
+                _pixelFog.SetTint(part.Color);
                 var mesh = _primitives[part.Shape];
-                Raylib.DrawMesh(mesh, _shader.Material, Conventions.ToRaylib(part.LocalMatrix * toWorld));
+                Raylib.DrawMesh(mesh, _pixelFog.Material, Conventions.ToRaylib(part.LocalMatrix * toWorld));
                 Stats.CountMesh(mesh.TriangleCount);
             }
         }

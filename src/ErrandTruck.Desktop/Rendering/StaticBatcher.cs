@@ -27,6 +27,13 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>A part wider than this (the grass to the horizon) is not cut into cells: it lies in one of its own.</summary>
     public const float WidePart = 4f * CellSize;
 
+    /// <summary>
+    /// A part longer than this (a block's road or pavement) is fogged at every pixel: across it the
+    /// fog, which thickens over some 170 m of a 280 m draw distance, would bend too far to be drawn
+    /// straight between its ends. A house or a tree is fogged at its corners.
+    /// </summary>
+    public const float LongPart = 12f;
+
     private static readonly Comparison<VisibleCell> DrawOrder = (a, b) =>
         a.IsWide != b.IsWide ? a.IsWide.CompareTo(b.IsWide) : a.Distance.CompareTo(b.Distance);
 
@@ -130,13 +137,16 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Draws every cell the camera can see, in <see cref="Gather"/>'s order, each in the form its distance calls for.</summary>
-    public void Draw(LitShader shader, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
+    /// <param name="shader">The shader of the town's small parts, fogged at their corners.</param>
+    /// <param name="pixelFog">The shader of the wide and long parts, fogged at every pixel.</param>
+    public void Draw(LitShader shader, LitShader pixelFog, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
         foreach (var (cell, _, far) in Gather(frustum, ranges))
         {
-            shader.SetUnlit(cell.Key.Unlit);
-            DrawMeshes(cell.Shared, shader, stats);
-            DrawMeshes(far ? cell.Low : cell.Full, shader, stats);
+            var drawn = cell.Key.IsWide || cell.Key.Long ? pixelFog : shader;
+            drawn.SetUnlit(cell.Key.Unlit);
+            DrawMeshes(cell.Shared, drawn, stats);
+            DrawMeshes(far ? cell.Low : cell.Full, drawn, stats);
         }
     }
 
@@ -270,7 +280,8 @@ internal sealed class StaticBatcher : IDisposable
     /// A cell of the town, by the material of its renderers, whether they may come loose (kept
     /// apart so that a knocked piece rebuilds few vertices) and whether they are small props.
     /// </summary>
-    internal readonly record struct CellKey(int X, int Z, bool Unlit, bool Loose, bool Small)
+    /// <param name="Long">Whether its parts are long enough to be fogged at every pixel (<see cref="LongPart"/>).</param>
+    internal readonly record struct CellKey(int X, int Z, bool Unlit, bool Loose, bool Small, bool Long)
     {
         public bool IsWide => X == int.MinValue;
 
@@ -282,9 +293,9 @@ internal sealed class StaticBatcher : IDisposable
             var width = MathF.Max(MathF.Abs(placed.M11) + MathF.Abs(placed.M21) + MathF.Abs(placed.M31),
                 MathF.Abs(placed.M13) + MathF.Abs(placed.M23) + MathF.Abs(placed.M33));
             if (width > WidePart)
-                return new CellKey(int.MinValue, int.MinValue, renderer.Unlit, renderer.MayComeLoose, small);
+                return new CellKey(int.MinValue, int.MinValue, renderer.Unlit, renderer.MayComeLoose, small, Long: true);
             var centre = placed.Translation;
-            return new CellKey((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), renderer.Unlit, renderer.MayComeLoose, small);
+            return new CellKey((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), renderer.Unlit, renderer.MayComeLoose, small, width > LongPart);
         }
     }
 
