@@ -1,6 +1,4 @@
 using System.Numerics;
-using ErrandTruck.Desktop.Rendering;
-using ErrandTruck.Engine.Hosting;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Scenes;
 using ErrandTruck.Engine.Ui;
@@ -25,33 +23,15 @@ public sealed class FogTests
     [WindowFact]
     public void A_long_strip_is_fogged_by_each_pixels_distance_and_a_small_box_by_its_corners()
     {
-        InProcessWindowCollection.InWindow(Width, Height, "fog", () =>
+        InProcessWindowCollection.DrawOnce(Width, Height, "fog", Build, shot =>
         {
-            var host = new HeadlessHost(new SceneCatalog().Add(0, "fog", Build));
-            host.Runtime.Input.ScreenSize = new Vector2(Width, Height);
-            host.Load(0);
-            host.Frame();
-            using var renderer = new RaylibRenderer(host.Log);
-            var shot = default(Image);
-            renderer.BeforePresent = () => shot = Raylib.LoadImageFromScreen();
-
-            renderer.Render(host.Runtime);
-
-            try
-            {
-                // The strip's top (at 0.5 m) 35 m ahead: fog (35 - 10) / 100 = 0.25, smoothed to 0.156, so a
-                // grey of about 40. Drawn straight between its ends (no fog, full fog) it would be 35 / 120 of white, 74.
-                var row = RowOfGround(35f, 0.5f);
-                var strip = Raylib.GetImageColor(shot, Width / 2, row);
-                Assert.InRange(strip.G, 25, 56);
-                // The box's face 58 m ahead and 8 m to the left: fog about 0.48, a grey of about 122.
-                var box = Raylib.GetImageColor(shot, 131, 124);
-                Assert.InRange(box.G, 100, 145);
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            // The strip's top (at 0.5 m) 35 m ahead: fog (35 - 10) / 100 = 0.25, smoothed to 0.156, so a
+            // grey of about 40. Drawn straight between its ends (no fog, full fog) it would be 35 / 120 of white, 74.
+            var strip = Raylib.GetImageColor(shot, Width / 2, RowOfGround(35f, 0.5f));
+            Assert.InRange(strip.G, 25, 56);
+            // The box's face 58 m ahead and 8 m to the left: fog about 0.48, a grey of about 122.
+            var box = Raylib.GetImageColor(shot, 131, 124);
+            Assert.InRange(box.G, 100, 145);
         });
     }
 

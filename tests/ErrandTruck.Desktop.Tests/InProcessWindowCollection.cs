@@ -1,3 +1,7 @@
+using System.Numerics;
+using ErrandTruck.Desktop.Rendering;
+using ErrandTruck.Engine.Hosting;
+using ErrandTruck.Engine.Scenes;
 using Raylib_cs;
 
 namespace ErrandTruck.Desktop.Tests;
@@ -32,6 +36,36 @@ public sealed class InProcessWindowCollection
             Resize(width, height);
         }
         test();
+    }
+
+    /// <summary>
+    /// Builds a game of one scene with <paramref name="build"/>, draws its first frame in the shared
+    /// window with the game's renderer and hands the picture, as it was about to be shown, to <paramref name="look"/>.
+    /// </summary>
+    public static void DrawOnce(int width, int height, string title, Action<Scene> build, Action<Image> look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        InWindow(width, height, title, () =>
+        {
+            var host = new HeadlessHost(new SceneCatalog().Add(0, title, build));
+            host.Runtime.Input.ScreenSize = new Vector2(width, height);
+            host.Load(0);
+            host.Frame();
+            using var renderer = new RaylibRenderer(host.Log);
+            var shot = default(Image);
+            renderer.BeforePresent = () => shot = Raylib.LoadImageFromScreen();
+
+            renderer.Render(host.Runtime);
+
+            try
+            {
+                look(shot);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        });
     }
 
     /// <summary>

@@ -56,32 +56,15 @@ public sealed class MovingDrawOrderTests(ITestOutputHelper output)
     [WindowFact]
     public void The_scenery_shows_through_see_through_objects_moving_or_still_and_not_through_a_plain_one()
     {
-        InProcessWindowCollection.InWindow(Width, Height, "see-through moving", () =>
+        InProcessWindowCollection.DrawOnce(Width, Height, "see-through moving", Build, shot =>
         {
-            var host = new HeadlessHost(new SceneCatalog().Add(0, "see-through", Build));
-            host.Runtime.Input.ScreenSize = new Vector2(Width, Height);
-            host.Load(0);
-            host.Frame();
-            using var renderer = new RaylibRenderer(host.Log);
-            var shot = default(Image);
-            renderer.BeforePresent = () => shot = Raylib.LoadImageFromScreen();
-
-            renderer.Render(host.Runtime);
-
-            try
+            var plain = Raylib.GetImageColor(shot, Width / 4, Height / 2);
+            Assert.True(plain.R > 150 && plain.B < 60, $"the plain red box shows ({plain.R}, {plain.G}, {plain.B}), not red");
+            foreach (var (name, x) in new[] { ("moving", Width / 2), ("still", 3 * Width / 4) })
             {
-                var plain = Raylib.GetImageColor(shot, Width / 4, Height / 2);
-                Assert.True(plain.R > 150 && plain.B < 60, $"the plain red box shows ({plain.R}, {plain.G}, {plain.B}), not red");
-                foreach (var (name, x) in new[] { ("moving", Width / 2), ("still", 3 * Width / 4) })
-                {
-                    // Half white over the blue wall: a pale blue. Unblended, or drawn before the wall, it would be white or half white over the dark sky.
-                    var seen = Raylib.GetImageColor(shot, x, Height / 2);
-                    Assert.True(seen.B > 150 && seen.B > seen.R + 40, $"through the see-through {name} box shows ({seen.R}, {seen.G}, {seen.B}), not the blue wall");
-                }
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
+                // Half white over the blue wall: a pale blue. Unblended, or drawn before the wall, it would be white or half white over the dark sky.
+                var seen = Raylib.GetImageColor(shot, x, Height / 2);
+                Assert.True(seen.B > 150 && seen.B > seen.R + 40, $"through the see-through {name} box shows ({seen.R}, {seen.G}, {seen.B}), not the blue wall");
             }
         });
     }
