@@ -27,6 +27,16 @@ public sealed class AudioClip
         _samples = new Lazy<float[]>(() => Checked(render()), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>
+    /// A clip of a known length made by <paramref name="make"/> only when its samples are first
+    /// needed: the effects are written as functions that make whole clips.
+    /// </summary>
+    public static AudioClip Later(string name, int sampleRate, int length, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new(name, sampleRate, length, () => make().Samples);
+    }
+
     public string Name { get; }
 
     public int SampleRate { get; }

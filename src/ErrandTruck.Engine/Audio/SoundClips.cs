@@ -10,23 +10,23 @@ public static class SoundClips
     public const int SampleRate = 44100;
 
     // Each is made the first time a mixer plays it: a headless level, which has none, makes none.
-    private static readonly Lazy<AudioClip> HumClip = new(() => Later("engine_hum", SampleRate, MakeEngineHum));
-    private static readonly Lazy<AudioClip> ClickClip = new(() => Later("click", SampleRate * 40 / 1000, MakeClick));
-    private static readonly Lazy<AudioClip> ChimeClip = new(() => Later("chime", SampleRate * 9 / 10, MakeChime));
-    private static readonly Lazy<AudioClip> JingleClip = new(() => Later("jingle", SampleRate * 17 / 10, MakeJingle));
-    private static readonly Lazy<AudioClip> HoverClip = new(() => Later("hover_tick", SampleRate * 12 / 1000, MakeHoverTick));
+    private static readonly AudioClip HumClip = AudioClip.Later("engine_hum", SampleRate, SampleRate, MakeEngineHum);
+    private static readonly AudioClip ClickClip = AudioClip.Later("click", SampleRate, SampleRate * 40 / 1000, MakeClick);
+    private static readonly AudioClip ChimeClip = AudioClip.Later("chime", SampleRate, SampleRate * 9 / 10, MakeChime);
+    private static readonly AudioClip JingleClip = AudioClip.Later("jingle", SampleRate, SampleRate * 17 / 10, MakeJingle);
+    private static readonly AudioClip HoverClip = AudioClip.Later("hover_tick", SampleRate, SampleRate * 12 / 1000, MakeHoverTick);
 
     /// <summary>One second of a low diesel drone; every partial fits a whole number of times, so it loops cleanly.</summary>
-    public static AudioClip EngineHum => HumClip.Value;
+    public static AudioClip EngineHum => HumClip;
 
-    public static AudioClip Click => ClickClip.Value;
+    public static AudioClip Click => ClickClip;
 
-    public static AudioClip Chime => ChimeClip.Value;
+    public static AudioClip Chime => ChimeClip;
 
-    public static AudioClip Jingle => JingleClip.Value;
+    public static AudioClip Jingle => JingleClip;
 
     /// <summary>A very short, soft tick for a pointer moving onto a button.</summary>
-    public static AudioClip HoverTick => HoverClip.Value;
+    public static AudioClip HoverTick => HoverClip;
 
     /// <summary>Has every one of these made on a worker, for a run with sound, before it is first played.</summary>
     public static void RenderAhead()
@@ -35,8 +35,6 @@ public static class SoundClips
             clip.RenderAhead();
     }
 
-    /// <summary>A clip of a known length whose samples are made only when first needed.</summary>
-    private static AudioClip Later(string name, int length, Func<AudioClip> make) => new(name, SampleRate, length, () => make().Samples);
 
     private static AudioClip MakeHoverTick()
     {

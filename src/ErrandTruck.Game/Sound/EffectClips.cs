@@ -12,35 +12,35 @@ public static class EffectClips
     private const int Rate = SoundClips.SampleRate;
 
     // Each is made the first time a mixer plays it: a headless level, which has none, makes none.
-    private static readonly Lazy<AudioClip> HornClip = new(() => Later("horn", Rate / 2, MakeHorn));
-    private static readonly Lazy<AudioClip> SquealClip = new(() => Later("brake_squeal", Rate / 2, MakeSqueal));
-    private static readonly Lazy<AudioClip> ScrubClip = new(() => Later("tyre_scrub", Rate / 2, MakeScrub));
-    private static readonly Lazy<AudioClip> ImpactClip = new(() => Later("impact", Rate * 4 / 10, MakeImpact));
-    private static readonly Lazy<AudioClip> ClatterClip = new(() => Later("clatter", Rate * 6 / 10, MakeClatter));
-    private static readonly Lazy<AudioClip> DoorClip = new(() => Later("door", Rate * 5 / 10, MakeDoor));
-    private static readonly Lazy<AudioClip> ParcelClip = new(() => Later("parcel", Rate * 3 / 10, MakeParcel));
-    private static readonly Lazy<AudioClip> CountdownClip = new(() => Later("countdown_tick", (int)(0.06f * Rate), () => Tick("countdown_tick", 1500, 0.06f, 0.5f)));
-    private static readonly Lazy<AudioClip> TrafficClip = new(() => Later("traffic_engine", Rate, MakeTrafficEngine));
+    private static readonly AudioClip HornClip = AudioClip.Later("horn", Rate, Rate / 2, MakeHorn);
+    private static readonly AudioClip SquealClip = AudioClip.Later("brake_squeal", Rate, Rate / 2, MakeSqueal);
+    private static readonly AudioClip ScrubClip = AudioClip.Later("tyre_scrub", Rate, Rate / 2, MakeScrub);
+    private static readonly AudioClip ImpactClip = AudioClip.Later("impact", Rate, Rate * 4 / 10, MakeImpact);
+    private static readonly AudioClip ClatterClip = AudioClip.Later("clatter", Rate, Rate * 6 / 10, MakeClatter);
+    private static readonly AudioClip DoorClip = AudioClip.Later("door", Rate, Rate * 5 / 10, MakeDoor);
+    private static readonly AudioClip ParcelClip = AudioClip.Later("parcel", Rate, Rate * 3 / 10, MakeParcel);
+    private static readonly AudioClip CountdownClip = AudioClip.Later("countdown_tick", Rate, (int)(0.06f * Rate), () => Tick("countdown_tick", 1500, 0.06f, 0.5f));
+    private static readonly AudioClip TrafficClip = AudioClip.Later("traffic_engine", Rate, Rate, MakeTrafficEngine);
 
     /// <summary>A truck's two-note horn, looped for as long as it is held.</summary>
-    public static AudioClip Horn => HornClip.Value;
+    public static AudioClip Horn => HornClip;
 
-    public static AudioClip BrakeSqueal => SquealClip.Value;
+    public static AudioClip BrakeSqueal => SquealClip;
 
-    public static AudioClip TyreScrub => ScrubClip.Value;
+    public static AudioClip TyreScrub => ScrubClip;
 
-    public static AudioClip Impact => ImpactClip.Value;
+    public static AudioClip Impact => ImpactClip;
 
-    public static AudioClip Clatter => ClatterClip.Value;
+    public static AudioClip Clatter => ClatterClip;
 
-    public static AudioClip Door => DoorClip.Value;
+    public static AudioClip Door => DoorClip;
 
-    public static AudioClip Parcel => ParcelClip.Value;
+    public static AudioClip Parcel => ParcelClip;
 
-    public static AudioClip CountdownTick => CountdownClip.Value;
+    public static AudioClip CountdownTick => CountdownClip;
 
     /// <summary>A small car's petrol engine, lighter than the truck's diesel.</summary>
-    public static AudioClip TrafficEngine => TrafficClip.Value;
+    public static AudioClip TrafficEngine => TrafficClip;
 
     /// <summary>A run with sound has every effect made on a worker from its start, so no frame waits for the first horn.</summary>
     public static void RenderAhead()
@@ -50,8 +50,6 @@ public static class EffectClips
         SoundClips.RenderAhead();
     }
 
-    /// <summary>A clip of a known length whose samples are made only when first needed.</summary>
-    private static AudioClip Later(string name, int length, Func<AudioClip> make) => new(name, Rate, length, () => make().Samples);
 
     private static AudioClip MakeHorn()
     {
