@@ -122,7 +122,15 @@ static string? MeasureGame(List<RunResult> runs)
         WarmUp(runtime);
         var driving = Time($"level {RealScenes.DrivenLevel} driven by the autopilot", runtime, renderer, () => game.StillDriving);
         runs.Add(driving);
-        return driving.Frames < MeasuredFrames ? $"level {RealScenes.DrivenLevel} ended after {driving.Frames} measured frames" : null;
+        if (driving.Frames < MeasuredFrames)
+            return $"level {RealScenes.DrivenLevel} ended after {driving.Frames} measured frames";
+        // The same drive going on with the town's houses, trees, roads and props left out: what the
+        // rest of the frame costs (the ground, what moves, the HUD and the mini-map).
+        renderer.DrawsTown = false;
+        var rest = Time($"level {RealScenes.DrivenLevel}, all but the town", runtime, renderer, () => game.StillDriving);
+        renderer.DrawsTown = true;
+        runs.Add(rest);
+        return rest.Frames < MeasuredFrames ? $"level {RealScenes.DrivenLevel} ended after {rest.Frames} measured frames without the town" : null;
     }
     finally
     {

@@ -60,6 +60,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public DrawStats Stats { get; } = new();
 
+    /// <summary>
+    /// Whether 3D cameras draw the town's still scenery above the ground; off, a frame costs what
+    /// the ground, what moves and the 2D layer cost (the frame-cost harness shows the split).
+    /// </summary>
+    public bool DrawsTown { get; set; } = true;
+
     /// <summary>Colour the window is cleared to where no camera draws.</summary>
     public Rgba Backdrop { get; set; } = new(24, 28, 36);
 
@@ -241,7 +247,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Stats.Steps.Add(DrawStep.MovingOpaque);
             if (withScenery)
             {
-                _static.Draw(_shader, _pixelFog, frustum, ranges, Stats);
+                _static.Draw(_shader, _pixelFog, frustum, ranges, Stats, groundOnly: !DrawsTown);
                 Stats.Steps.Add(DrawStep.Scenery);
             }
             _dynamic.DrawSeeThrough(_shader, frustum, ranges, Stats);

@@ -139,10 +139,13 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Draws every cell the camera can see, in <see cref="Gather"/>'s order, each in the form its distance calls for.</summary>
     /// <param name="shader">The shader of the town's small parts, fogged at their corners.</param>
     /// <param name="pixelFog">The shader of the wide and long parts, fogged at every pixel.</param>
-    public void Draw(LitShader shader, LitShader pixelFog, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
+    /// <param name="groundOnly">Only the wide cell: the grass to the horizon, nothing standing on it.</param>
+    public void Draw(LitShader shader, LitShader pixelFog, in Frustum frustum, in DetailRanges ranges, DrawStats stats, bool groundOnly = false)
     {
         foreach (var (cell, _, far) in Gather(frustum, ranges))
         {
+            if (groundOnly && !cell.Key.IsWide)
+                continue;
             var drawn = cell.Key.IsWide || cell.Key.Long ? pixelFog : shader;
             drawn.SetUnlit(cell.Key.Unlit);
             DrawMeshes(cell.Shared, drawn, stats);
