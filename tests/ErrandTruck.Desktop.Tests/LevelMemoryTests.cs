@@ -100,6 +100,32 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_story_card_leaves_the_driver_once_its_panel_has_gone()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            var picture = host.Scene!.FindActive("StoryPicture")!.GetComponent<Sprite2D>()!;
+            host.Frame();
+            renderer.Render(host.Runtime);
+            picture.Resolve(out var stories);
+            var shown = renderer.AtlasPixels(stories!);
+            Assert.True(shown > 0, "the story panel's first frame drew no card");
+
+            // The autopilot closes the panel and drives off; a few frames drawn without the panel.
+            host.RunUntil(() => host.Scene!.FindActive("StoryPicture") is null, 20f);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                host.Frame();
+                renderer.Render(host.Runtime);
+            }
+            output.WriteLine($"the story card: {shown:N0} pixels while shown, {renderer.AtlasPixels(stories!):N0} once its panel had gone");
+            Assert.Equal(0, renderer.AtlasPixels(stories!));
+        });
+    }
+
+    [WindowFact]
     public void The_driver_keeps_no_more_triangle_lists_as_the_level_goes_on()
     {
         InWindow(() =>

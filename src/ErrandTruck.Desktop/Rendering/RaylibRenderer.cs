@@ -116,6 +116,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Stats.CountBatched(_batch.Flush());
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+        _atlases.EndFrame();
     }
 
     /// <summary>Vertices of the merged static scenery on the GPU, every form counted (for the memory tests).</summary>

@@ -43,7 +43,31 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
             _atlases[collection] = atlas;
         }
         texture = atlas.Texture;
+        atlas.Drawn = true;
         return atlas.Regions.TryGetValue(sprite, out source);
+    }
+
+    /// <summary>
+    /// Called once a frame is drawn: a collection shown one picture at a time that this frame did
+    /// not draw (the story panel has closed) gives its texture back, and the driver's allocator
+    /// hands the pages to the system, so the level does not carry a card nobody sees. It is
+    /// painted again if it shows again.
+    /// </summary>
+    public void EndFrame()
+    {
+        var freed = false;
+        foreach (var (collection, atlas) in _atlases)
+        {
+            if (collection.ShownOneAtATime && !atlas.Drawn)
+            {
+                atlas.Unload();
+                _atlases.Remove(collection);
+                freed = true;
+            }
+            atlas.Drawn = false;
+        }
+        if (freed)
+            NativeHeapUse.ReturnFreed();
     }
 
     /// <summary>Pixels in the texture of a collection, once it has been drawn (for the memory tests).</summary>
@@ -331,6 +355,9 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         public Texture2D Texture { get; } = texture;
         public Dictionary<SpriteDefinition, Rectangle> Regions { get; } = regions;
         public int Version { get; } = version;
+
+        /// <summary>Whether the frame being drawn has used it.</summary>
+        public bool Drawn { get; set; }
 
         public void Unload() => Raylib.UnloadTexture(Texture);
     }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
-using System.Runtime.InteropServices;
+using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Scenes;
 
@@ -13,7 +13,7 @@ namespace ErrandTruck.Desktop.Window;
 /// rest of the scene would start from that high mark. Runs once per scene, never in the frames
 /// that follow.
 /// </summary>
-internal sealed partial class SceneMemoryTrim(DebugLog log)
+internal sealed class SceneMemoryTrim(DebugLog log)
 {
     private Scene? _trimmed;
 
@@ -26,25 +26,7 @@ internal sealed partial class SceneMemoryTrim(DebugLog log)
         var clock = Stopwatch.StartNew();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var native = TrimNative();
+        var native = NativeHeapUse.ReturnFreed();
         log.Info($"Memory: after '{drawn.Name}' loaded, freed memory went back to the system{(native ? "" : " (the managed heap only)")} in {clock.Elapsed.TotalMilliseconds:F0} ms.");
     }
-
-    private static bool TrimNative()
-    {
-        if (!OperatingSystem.IsLinux())
-            return false;
-        try
-        {
-            malloc_trim(0);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [LibraryImport("libc.so.6")]
-    private static partial int malloc_trim(nuint pad);
 }
