@@ -100,6 +100,28 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_scene_is_told_once_before_its_first_drawing_when_it_has_run_but_nothing_of_it_is_on_the_GPU()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            var told = new List<(string Scene, long SceneryVertices)>();
+            renderer.BeforeSceneFirstDrawn = scene => told.Add((scene.Name, renderer.SceneryVertices));
+            for (var frame = 0; frame < 3; frame++)
+            {
+                host.Frame();
+                renderer.Render(host.Runtime);
+            }
+            output.WriteLine($"told: {string.Join(", ", told)}; {renderer.SceneryVertices:N0} vertices merged since");
+            // Told while the level's build is all garbage and its town not yet merged: the moment to
+            // collect, before the merge and the first picture add their own.
+            Assert.Equal([(host.Scene!.Name, 0L)], told);
+            Assert.True(renderer.SceneryVertices > 0);
+        });
+    }
+
+    [WindowFact]
     public void The_story_card_leaves_the_driver_once_its_panel_has_gone()
     {
         InWindow(() =>

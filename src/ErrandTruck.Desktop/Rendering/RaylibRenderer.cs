@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private SceneLighting? _lighting;
     private Scene? _textScene;
     private Scene? _paintedScene;
+    private Scene? _toldScene;
     private readonly SceneLighting _unfogged = new();
     private readonly SceneLighting _defaultLighting = new();
 
@@ -66,6 +67,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Called with the finished picture, before it is shown (screenshots read it here).</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>
+    /// Called once for each scene, in its first frame, after it has run and before anything of it is
+    /// sent to the GPU: its build's garbage is all there is to collect, and the merge of the town
+    /// and the first picture would otherwise add theirs on top.
+    /// </summary>
+    public Action<Scene>? BeforeSceneFirstDrawn { get; set; }
+
     /// <summary>The text drawer, for the window's own lines over the picture.</summary>
     internal TextDrawer Text => _text;
 
@@ -77,6 +85,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             _paintedScene = runtime.Scenes.Current;
             PaintAhead(lists);
+        }
+        if (!ReferenceEquals(_toldScene, runtime.Scenes.Current))
+        {
+            _toldScene = runtime.Scenes.Current;
+            if (_toldScene is not null)
+                BeforeSceneFirstDrawn?.Invoke(_toldScene);
         }
         if (lists.StaticChanges.Count > 0)
             _targets.MarkBackdropsStale();

@@ -17,6 +17,18 @@ internal sealed class SceneMemoryTrim(DebugLog log)
 {
     private Scene? _trimmed;
 
+    /// <summary>
+    /// Called in a scene's first frame once it has run, before anything of it is drawn: the build's
+    /// garbage (some ten megabytes for a level) goes before the town's merge and the first picture
+    /// pile their own on top of it, which would make that frame the level's highest mark.
+    /// </summary>
+    public void BeforeFirstDraw(Scene scene)
+    {
+        var clock = Stopwatch.StartNew();
+        HandBack();
+        log.Info($"Memory: before '{scene.Name}' was first drawn, its build's garbage went back to the system in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+    }
+
     /// <summary>Called after every frame with the scene that frame drew; trims after a scene's first.</summary>
     public void AfterFrame(Scene? drawn)
     {
@@ -24,9 +36,14 @@ internal sealed class SceneMemoryTrim(DebugLog log)
             return;
         _trimmed = drawn;
         var clock = Stopwatch.StartNew();
+        var native = HandBack();
+        log.Info($"Memory: after '{drawn.Name}' loaded, freed memory went back to the system{(native ? "" : " (the managed heap only)")} in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+    }
+
+    private static bool HandBack()
+    {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var native = NativeHeapUse.ReturnFreed();
-        log.Info($"Memory: after '{drawn.Name}' loaded, freed memory went back to the system{(native ? "" : " (the managed heap only)")} in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+        return NativeHeapUse.ReturnFreed();
     }
 }
