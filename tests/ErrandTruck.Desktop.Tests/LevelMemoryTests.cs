@@ -122,6 +122,25 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_HUD_atlas_holds_its_pictures_at_their_own_size_and_no_smaller_copies()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            host.Frame();
+            renderer.Render(host.Runtime);
+            host.Scene!.FindActive("TimerBg")!.GetComponent<Sprite2D>()!.Resolve(out var hud);
+            var (pixels, levels) = (renderer.AtlasPixels(hud!), renderer.AtlasLevels(hud!));
+            output.WriteLine($"the HUD atlas: {pixels:N0} pixels in {levels} sizes");
+            Assert.True(pixels > 0, "the level's first frame drew no HUD");
+            // Drawn at 0.7 to 1.4 times its painted size at the window sizes the game allows,
+            // smaller copies would only be blended into it and add a third to its memory.
+            Assert.Equal(1, levels);
+        });
+    }
+
+    [WindowFact]
     public void The_story_card_leaves_the_driver_once_its_panel_has_gone()
     {
         InWindow(() =>

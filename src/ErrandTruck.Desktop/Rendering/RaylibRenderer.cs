@@ -145,6 +145,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Pixels in the texture of a sprite collection, once drawn (for the memory tests).</summary>
     internal long AtlasPixels(SpriteCollection collection) => _atlases.TexturePixels(collection);
 
+    /// <summary>The sizes held in the texture of a sprite collection, once drawn (for the memory tests).</summary>
+    internal int AtlasLevels(SpriteCollection collection) => _atlases.TextureLevels(collection);
+
     /// <summary>The maps' pictures of the town, in pixels, and the depth buffers they hold between drawings (for the memory tests).</summary>
     internal (long Pixels, int DepthBuffers) MapPictures => (_targets.BackdropPixels, _targets.BackdropDepthBuffers);
 

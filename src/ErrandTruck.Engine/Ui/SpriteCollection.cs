@@ -19,6 +19,13 @@ public sealed class SpriteCollection(string name)
     /// </summary>
     public bool ShownOneAtATime { get; init; }
 
+    /// <summary>
+    /// Its pictures are drawn at about the size they are painted (the HUD: 0.7 to 1.4 times at the
+    /// window sizes the game allows): the renderer keeps no smaller copies of them, which would
+    /// only soften them and add a third to the texture's memory.
+    /// </summary>
+    public bool DrawnNearPaintedSize { get; init; }
+
     public IReadOnlyList<SpriteDefinition> Sprites => _sprites;
 
     /// <summary>Bumped whenever a sprite is added, so a renderer knows to pack the texture again.</summary>
