@@ -52,6 +52,21 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_merged_town_carries_its_sunlight_in_its_colours_and_keeps_no_normals()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            renderer.Render(host.Runtime);
+            var (vertices, bytes) = (renderer.SceneryVertices, renderer.SceneryVertexBytes);
+            output.WriteLine($"merged: {vertices:N0} vertices in {bytes:N0} bytes, {(double)bytes / vertices:F1} a vertex");
+            // Three 16-bit steps and a colour make 10 bytes; a packed normal would add 4.
+            Assert.True(bytes <= 11L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
+        });
+    }
+
+    [WindowFact]
     public void The_moving_objects_buffers_have_room_for_what_the_level_sends_them_not_for_the_most_a_mesh_can_hold()
     {
         InWindow(() =>

@@ -75,6 +75,13 @@ internal sealed class GeometryWriter
         IndexCount += indices.Length;
     }
 
+    /// <summary>Replaces every colour by the colour <paramref name="light"/> gives it at its corner (see <see cref="BakedLight"/>).</summary>
+    public void BakeLight(in BakedLight light, bool unlit)
+    {
+        for (var k = 0; k < VertexCount; k++)
+            _colors[k] = light.Apply(_colors[k], _normals[k], unlit);
+    }
+
     /// <summary>Reverses every triangle's winding in place (see <see cref="Conventions"/>).</summary>
     public void TurnTrianglesRound()
     {

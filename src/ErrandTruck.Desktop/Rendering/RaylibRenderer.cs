@@ -95,7 +95,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (lists.StaticChanges.Count > 0)
             _targets.MarkBackdropsStale();
         if (MergeScenery)
-            _static.Apply(lists);
+            _static.Apply(lists, FindLighting(runtime));
         else
             lists.ClearStaticChanges();
         if (!ReferenceEquals(_textScene, runtime.Scenes.Current))

@@ -47,6 +47,7 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>Whether a part written since the last flush can be seen through: its mesh is drawn blended.</summary>
     private bool _writerSeeThrough;
+    private BakedLight _light;
 
     public int CellCount => _cells.Count;
 
@@ -97,11 +98,21 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>Takes the renderers shown or hidden since the last frame and rebuilds the cells they touch.</summary>
-    public void Apply(DrawLists lists)
+    /// <summary>
+    /// Takes the renderers shown or hidden since the last frame and rebuilds the cells they touch;
+    /// every cell is rebuilt should the scene's light be another than the one in their colours.
+    /// </summary>
+    public void Apply(DrawLists lists, SceneLighting? lighting)
     {
+        var light = BakedLight.Of(lighting);
+        if (light != _light)
+        {
+            _light = light;
+            foreach (var cell in _cells.Values)
+                MarkDirty(cell);
+        }
         var changes = lists.StaticChanges;
-        if (changes.Count == 0)
+        if (changes.Count == 0 && _dirty.Count == 0)
             return;
         for (var k = 0; k < changes.Count; k++)
         {
@@ -141,13 +152,17 @@ internal sealed class StaticBatcher : IDisposable
     /// <param name="pixelFog">The shader of the wide and long parts, fogged at every pixel.</param>
     public void Draw(LitShader shader, LitShader pixelFog, in Frustum frustum, in DetailRanges ranges, DrawStats stats)
     {
+        // The cells' colours hold their light, unlit ones included.
+        shader.SetLightBaked(true);
+        pixelFog.SetLightBaked(true);
         foreach (var (cell, _, far) in Gather(frustum, ranges))
         {
             var drawn = cell.Key.IsWide || cell.Key.Long ? pixelFog : shader;
-            drawn.SetUnlit(cell.Key.Unlit);
             DrawMeshes(cell.Shared, drawn, stats);
             DrawMeshes(far ? cell.Low : cell.Full, drawn, stats);
         }
+        shader.SetLightBaked(false);
+        pixelFog.SetLightBaked(false);
     }
 
     private static void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
@@ -271,6 +286,7 @@ internal sealed class StaticBatcher : IDisposable
             cell.Min = Vector3.Min(cell.Min, p);
             cell.Max = Vector3.Max(cell.Max, p);
         }
+        _writer.BakeLight(_light, cell.Key.Unlit);
         meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough));
         _writer.Clear();
         _writerSeeThrough = false;
