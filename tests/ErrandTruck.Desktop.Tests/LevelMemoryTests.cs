@@ -149,8 +149,8 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
             var (pixels, levels) = (renderer.AtlasPixels(hud!), renderer.AtlasLevels(hud!));
             output.WriteLine($"the HUD atlas: {pixels:N0} pixels in {levels} sizes");
             Assert.True(pixels > 0, "the level's first frame drew no HUD");
-            // Drawn at 0.7 to 1.4 times its painted size at the window sizes the game allows,
-            // smaller copies would only be blended into it and add a third to its memory.
+            // Drawn at 0.64 to 1.35 times its painted size at 1280x720, half to twice across the
+            // window sizes the game allows, smaller copies would only soften it and add a third to its memory.
             Assert.Equal(1, levels);
         });
     }

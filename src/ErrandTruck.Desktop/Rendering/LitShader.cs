@@ -109,6 +109,7 @@ internal sealed unsafe class LitShader : IDisposable
     private float _appliedUnlit = -1f;
     private Vector3 _sceneSun;
     private Vector3 _sceneAmbient;
+    private float _bakedScale = -1f;
 
     public static readonly Vector3 DefaultSunDirection = new(-0.4f, -1f, 0.3f);
     public static readonly Rgba DefaultSun = new(255, 244, 225);
@@ -162,7 +163,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// For meshes whose colours already hold the light (see <see cref="BakedLight"/>) and which
     /// carry no normals: every corner then reads an upward normal, the sun is put out and the sky
-    /// brings the halved colours back to their value. False goes back to the scene's own light.
+    /// brings the colours back to their value (<see cref="SetBakedScale"/>). False goes back to
+    /// the scene's own light.
     /// </summary>
     public void SetLightBaked(bool baked)
     {
@@ -171,9 +173,22 @@ internal sealed unsafe class LitShader : IDisposable
             var up = Vector3.UnitY;
             Rlgl.SetVertexAttributeDefault((int)GpuMesh.NormalLocation, &up, (int)ShaderAttributeDataType.Vec3, 3);
             SetUnlit(false);
+            Set(_sunColor, Vector3.Zero);
+            _bakedScale = -1f;
+            SetBakedScale(1f);
+            return;
         }
-        Set(_sunColor, baked ? Vector3.Zero : _sceneSun);
-        Set(_ambient, baked ? new Vector3(BakedLight.Scale) : _sceneAmbient);
+        Set(_sunColor, _sceneSun);
+        Set(_ambient, _sceneAmbient);
+    }
+
+    /// <summary>What the next baked mesh's colours are multiplied by (see <see cref="BakedLight"/>).</summary>
+    public void SetBakedScale(float scale)
+    {
+        if (scale == _bakedScale)
+            return;
+        _bakedScale = scale;
+        Set(_ambient, new Vector3(scale));
     }
 
     public void SetUnlit(bool unlit)

@@ -167,9 +167,10 @@ internal sealed class StaticBatcher : IDisposable
 
     private static void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
     {
-        foreach (var (mesh, transform, _, seeThrough) in meshes)
+        foreach (var (mesh, transform, _, seeThrough, lightScale) in meshes)
         {
             BlendState.For(seeThrough);
+            shader.SetBakedScale(lightScale);
             Raylib.DrawMesh(mesh, shader.Material, transform);
             stats.CountMesh(mesh.TriangleCount);
         }
@@ -286,8 +287,8 @@ internal sealed class StaticBatcher : IDisposable
             cell.Min = Vector3.Min(cell.Min, p);
             cell.Max = Vector3.Max(cell.Max, p);
         }
-        _writer.BakeLight(_light, cell.Key.Unlit);
-        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough));
+        var lightScale = _writer.BakeLight(_light, cell.Key.Unlit);
+        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough, lightScale));
         _writer.Clear();
         _writerSeeThrough = false;
     }
@@ -316,7 +317,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>A merged mesh, the transform it is drawn with (raylib's order: its positions may be steps across its bounds) and the bytes of one of its vertices.</summary>
-    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, bool SeeThrough);
+    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, bool SeeThrough, float LightScale);
 
     internal readonly record struct VisibleCell(Cell Cell, float Distance, bool Far)
     {
