@@ -52,6 +52,21 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_merged_town_carries_its_sunlight_in_its_colours_and_keeps_no_normals()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            renderer.Render(host.Runtime);
+            var (vertices, bytes) = (renderer.SceneryVertices, renderer.SceneryVertexBytes);
+            output.WriteLine($"merged: {vertices:N0} vertices in {bytes:N0} bytes, {(double)bytes / vertices:F1} a vertex");
+            // Three 16-bit steps and a colour make 10 bytes; a packed normal would add 4.
+            Assert.True(bytes <= 11L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
+        });
+    }
+
+    [WindowFact]
     public void The_moving_objects_buffers_have_room_for_what_the_level_sends_them_not_for_the_most_a_mesh_can_hold()
     {
         InWindow(() =>
@@ -96,6 +111,73 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
             output.WriteLine($"card '{other.Id}' band colour {band}");
             // Card "3" has the green band.
             Assert.True(band.G > band.R + 60 && band.G > band.B + 30, $"the panel's band is {band}, not card '{other.Id}''s green");
+        });
+    }
+
+    [WindowFact]
+    public void A_scene_is_told_once_before_its_first_drawing_when_it_has_run_but_nothing_of_it_is_on_the_GPU()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            var told = new List<(string Scene, long SceneryVertices)>();
+            renderer.BeforeSceneFirstDrawn = scene => told.Add((scene.Name, renderer.SceneryVertices));
+            for (var frame = 0; frame < 3; frame++)
+            {
+                host.Frame();
+                renderer.Render(host.Runtime);
+            }
+            output.WriteLine($"told: {string.Join(", ", told)}; {renderer.SceneryVertices:N0} vertices merged since");
+            // Told while the level's build is all garbage and its town not yet merged: the moment to
+            // collect, before the merge and the first picture add their own.
+            Assert.Equal([(host.Scene!.Name, 0L)], told);
+            Assert.True(renderer.SceneryVertices > 0);
+        });
+    }
+
+    [WindowFact]
+    public void The_HUD_atlas_holds_its_pictures_at_their_own_size_and_no_smaller_copies()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            host.Frame();
+            renderer.Render(host.Runtime);
+            host.Scene!.FindActive("TimerBg")!.GetComponent<Sprite2D>()!.Resolve(out var hud);
+            var (pixels, levels) = (renderer.AtlasPixels(hud!), renderer.AtlasLevels(hud!));
+            output.WriteLine($"the HUD atlas: {pixels:N0} pixels in {levels} sizes");
+            Assert.True(pixels > 0, "the level's first frame drew no HUD");
+            // Drawn at 0.64 to 1.35 times its painted size at 1280x720, half to twice across the
+            // window sizes the game allows, smaller copies would only soften it and add a third to its memory.
+            Assert.Equal(1, levels);
+        });
+    }
+
+    [WindowFact]
+    public void The_story_card_leaves_the_driver_once_its_panel_has_gone()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            var picture = host.Scene!.FindActive("StoryPicture")!.GetComponent<Sprite2D>()!;
+            host.Frame();
+            renderer.Render(host.Runtime);
+            picture.Resolve(out var stories);
+            var shown = renderer.AtlasPixels(stories!);
+            Assert.True(shown > 0, "the story panel's first frame drew no card");
+
+            // The autopilot closes the panel and drives off; a few frames drawn without the panel.
+            host.RunUntil(() => host.Scene!.FindActive("StoryPicture") is null, 20f);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                host.Frame();
+                renderer.Render(host.Runtime);
+            }
+            output.WriteLine($"the story card: {shown:N0} pixels while shown, {renderer.AtlasPixels(stories!):N0} once its panel had gone");
+            Assert.Equal(0, renderer.AtlasPixels(stories!));
         });
     }
 

@@ -94,7 +94,7 @@ public sealed class SceneryDrawCostTests(ITestOutputHelper output)
             var host = DrivenLevel();
             host.RunUntil(() => host.Runtime.Time.Time >= 6f, 5f);
             using var batcher = new StaticBatcher();
-            batcher.Apply(DrawLists.Of(host.Runtime));
+            batcher.Apply(DrawLists.Of(host.Runtime), lighting: null);
             var eye = host.Get("DriveMainCamera").transform.Position;
 
             var order = batcher.Gather(Frustum.Everything, DetailRanges.Perspective(eye, RenderQuality.DefaultDrawDistance));

@@ -28,7 +28,7 @@ internal static class GameplaySprites
 
     private static SpriteCollection PaintHud()
     {
-        var c = new SpriteCollection("gameplay-hud");
+        var c = new SpriteCollection("gameplay-hud") { DrawnNearPaintedSize = true };
         c.Paint("timer_bg", 256, 96, new Vector2(2.2f, 0.82f), p => p
             .FillRoundedRect(4, 8, 248, 84, 42, new Rgba(0, 0, 0, 70))
             .FillRoundedRect(4, 4, 248, 84, 42, Rgba.Hex(0x34495E), Rgba.Hex(0x22303C))
@@ -109,7 +109,7 @@ internal static class GameplaySprites
 
     private static SpriteCollection PaintStories()
     {
-        var c = new SpriteCollection("story") { ShownOneAtATime = true };
+        var c = new SpriteCollection("story") { ShownOneAtATime = true, DrawnNearPaintedSize = true };
         StoryCard(c, StoryDefault, Teal, Parcel);
         StoryCard(c, "1", Blue, Parcel);
         StoryCard(c, "2", Orange, Parcels);

@@ -75,6 +75,24 @@ internal sealed class GeometryWriter
         IndexCount += indices.Length;
     }
 
+    /// <summary>
+    /// Replaces every colour by the colour <paramref name="light"/> gives it at its corner (see
+    /// <see cref="BakedLight"/>); returns what the colours are divided by, 1 unless a corner is lit
+    /// brighter than its own colour.
+    /// </summary>
+    public float BakeLight(in BakedLight light, bool unlit)
+    {
+        var brightest = 1f;
+        for (var k = 0; k < VertexCount; k++)
+        {
+            var lit = light.Lit(_colors[k], _normals[k], unlit);
+            brightest = MathF.Max(brightest, MathF.Max(lit.X, MathF.Max(lit.Y, lit.Z)));
+        }
+        for (var k = 0; k < VertexCount; k++)
+            _colors[k] = BakedLight.Keep(light.Lit(_colors[k], _normals[k], unlit), _colors[k].A, brightest);
+        return brightest;
+    }
+
     /// <summary>Reverses every triangle's winding in place (see <see cref="Conventions"/>).</summary>
     public void TurnTrianglesRound()
     {

@@ -34,7 +34,7 @@ internal static unsafe class GpuMesh
 
     // The attribute locations raylib binds to our shader's vertexPosition, vertexNormal and vertexColor.
     private const uint PositionLocation = 0;
-    private const uint NormalLocation = 2;
+    internal const uint NormalLocation = 2;
     private const uint ColorLocation = 3;
 
     // Room for every buffer slot raylib's mesh has, zeroed, so slots we leave empty read as none.
@@ -65,11 +65,12 @@ internal static unsafe class GpuMesh
     /// position as three 16-bit steps across the mesh's bounds when they are narrow enough (6 bytes a
     /// vertex instead of 12: the merged town is most of what the level keeps on the GPU).
     /// <paramref name="transform"/> is what the mesh must be drawn with (raylib's order) to stand
-    /// where its vertices were written; the shader's normals are unchanged, the scale being the same on every axis.
+    /// where its vertices were written. The normals stay behind: the writer's colours must already
+    /// hold the light (see <see cref="BakedLight"/>).
     /// </summary>
     public static Mesh UploadStatic(GeometryWriter writer, out Matrix4x4 transform, out int vertexBytes)
     {
-        var notPosition = sizeof(PackedNormal) + sizeof(Rgba);
+        var notPosition = sizeof(Rgba);
         var positions = writer.Positions;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -84,7 +85,11 @@ internal static unsafe class GpuMesh
         {
             transform = Matrix4x4.Identity;
             vertexBytes = sizeof(Vector3) + notPosition;
-            return Upload(writer, dynamic: false);
+            writer.TurnTrianglesRound();
+            fixed (Vector3* floats = writer.Positions)
+            fixed (Rgba* colors = writer.Colors)
+            fixed (ushort* indices = writer.Indices)
+                return Create(writer.VertexCount, writer.IndexCount / 3, floats, sizeof(Vector3), GlFloat, null, colors, indices, dynamic: false, withNormals: false);
         }
         var step = MathF.Max(extent, 1e-3f) / CompactSteps;
         // A knocked lamp rebuilds its cell while the level runs: the steps go through a pooled array.
@@ -102,10 +107,9 @@ internal static unsafe class GpuMesh
         try
         {
             fixed (ushort* packed = steps)
-            fixed (PackedNormal* normals = writer.Normals)
             fixed (Rgba* colors = writer.Colors)
             fixed (ushort* indices = writer.Indices)
-                return Create(writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), GlUnsignedShort, normals, colors, indices, dynamic: false);
+                return Create(writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), GlUnsignedShort, null, colors, indices, dynamic: false, withNormals: false);
         }
         finally
         {
@@ -153,7 +157,7 @@ internal static unsafe class GpuMesh
         Raylib.MemFree(mesh.VboId);
     }
 
-    private static Mesh Create(int vertexCount, int triangleCount, void* positions, int positionBytes, int positionType, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
+    private static Mesh Create(int vertexCount, int triangleCount, void* positions, int positionBytes, int positionType, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic, bool withNormals = true)
     {
         var mesh = new Mesh(vertexCount, triangleCount)
         {
@@ -165,9 +169,12 @@ internal static unsafe class GpuMesh
         mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * positionBytes, dynamic);
         Rlgl.SetVertexAttribute(PositionLocation, 3, positionType, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
-        mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
-        Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);
-        Rlgl.EnableVertexAttribute(NormalLocation);
+        if (withNormals)
+        {
+            mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
+            Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalLocation);
+        }
         mesh.VboId[Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(colors, vertexCount * sizeof(Rgba), dynamic);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(ColorLocation);

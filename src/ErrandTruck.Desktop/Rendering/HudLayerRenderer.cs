@@ -74,6 +74,8 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
         Rectangle source;
         Vector2 size;
         Vector2 pivot;
+        SpriteDefinition? definition = null;
+        SpriteCollection? collection = null;
         if (sprite.Texture is { } renderTexture)
         {
             if (!targets.TryGet(renderTexture, out var target))
@@ -86,9 +88,10 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
         }
         else
         {
-            var definition = sprite.Resolve(out var collection);
-            if (definition is null || collection is null || !atlases.TryGet(collection, definition, out texture, out source))
+            definition = sprite.Resolve(out collection);
+            if (definition is null || collection is null)
                 return;
+            (texture, source) = (default, default);
             size = definition.Size;
             pivot = definition.Pivot;
         }
@@ -104,6 +107,10 @@ internal sealed class HudLayerRenderer(SpriteAtlases atlases, TextDrawer text, R
             ? new UiRect(onScreen.X - origin.X, onScreen.Y - origin.Y, pixels.X, pixels.Y)
             : Around(onScreen, pixels.Length());
         if (Outside(box, viewport))
+            return;
+        // Asked for only once it is really drawn: a picture waiting beside the screen (a closed
+        // story panel) lets its texture go.
+        if (definition is not null && !atlases.TryGet(collection!, definition, out texture, out source))
             return;
         if (sprite.FlipX ^ (scale.X < 0f))
             source.Width = -source.Width;

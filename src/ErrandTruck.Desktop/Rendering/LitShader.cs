@@ -107,6 +107,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _eye;
     private readonly int _unlit;
     private float _appliedUnlit = -1f;
+    private Vector3 _sceneSun;
+    private Vector3 _sceneAmbient;
+    private float _bakedScale = -1f;
+
+    public static readonly Vector3 DefaultSunDirection = new(-0.4f, -1f, 0.3f);
+    public static readonly Rgba DefaultSun = new(255, 244, 225);
+    public static readonly Rgba DefaultAmbient = new(110, 115, 130);
 
     /// <param name="fogEachPixel">Fog worked out at every pixel (wide and long parts) rather than at the corners.</param>
     public LitShader(bool fogEachPixel)
@@ -138,10 +145,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The scene's sun, ambient and fog for a camera at <paramref name="eye"/>; the fog closes by <paramref name="fogClosedBy"/> at the latest.</summary>
     public void SetScene(SceneLighting? lighting, Vector3 eye, float fogClosedBy)
     {
-        var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f));
+        var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? DefaultSunDirection);
         Set(_sunDirection, sunDirection);
-        Set(_sunColor, ToVector(lighting?.SunColor ?? new Rgba(255, 244, 225)));
-        Set(_ambient, ToVector(lighting?.Ambient ?? new Rgba(110, 115, 130)));
+        _sceneSun = ToVector(lighting?.SunColor ?? DefaultSun);
+        _sceneAmbient = ToVector(lighting?.Ambient ?? DefaultAmbient);
+        Set(_sunColor, _sceneSun);
+        Set(_ambient, _sceneAmbient);
         Set(_fogColor, ToVector(lighting?.FogColor ?? new Rgba(175, 205, 230)));
         var range = new Vector2(lighting?.FogStart ?? 120f, lighting?.FogEnd ?? 420f);
         // Fog that would close beyond the draw distance is drawn in, start and end alike, so the edge never shows.
@@ -149,6 +158,37 @@ internal sealed unsafe class LitShader : IDisposable
             range *= fogClosedBy / range.Y;
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         Set(_eye, eye);
+    }
+
+    /// <summary>
+    /// For meshes whose colours already hold the light (see <see cref="BakedLight"/>) and which
+    /// carry no normals: every corner then reads an upward normal, the sun is put out and the sky
+    /// brings the colours back to their value (<see cref="SetBakedScale"/>). False goes back to
+    /// the scene's own light.
+    /// </summary>
+    public void SetLightBaked(bool baked)
+    {
+        if (baked)
+        {
+            var up = Vector3.UnitY;
+            Rlgl.SetVertexAttributeDefault((int)GpuMesh.NormalLocation, &up, (int)ShaderAttributeDataType.Vec3, 3);
+            SetUnlit(false);
+            Set(_sunColor, Vector3.Zero);
+            _bakedScale = -1f;
+            SetBakedScale(1f);
+            return;
+        }
+        Set(_sunColor, _sceneSun);
+        Set(_ambient, _sceneAmbient);
+    }
+
+    /// <summary>What the next baked mesh's colours are multiplied by (see <see cref="BakedLight"/>).</summary>
+    public void SetBakedScale(float scale)
+    {
+        if (scale == _bakedScale)
+            return;
+        _bakedScale = scale;
+        Set(_ambient, new Vector3(scale));
     }
 
     public void SetUnlit(bool unlit)

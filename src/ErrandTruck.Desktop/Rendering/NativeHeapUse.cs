@@ -24,8 +24,31 @@ internal static partial class NativeHeapUse
         }
     }
 
+    /// <summary>
+    /// Hands the allocator's free pages back to the system, wherever they lie in its heap; false
+    /// where the allocator cannot. Walks the whole heap: for a scene's start or a large texture
+    /// freed, never every frame.
+    /// </summary>
+    public static bool ReturnFreed()
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            malloc_trim(0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [LibraryImport("libc.so.6")]
     private static partial MallInfo mallinfo2();
+
+    [LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
 
     [StructLayout(LayoutKind.Sequential)]
     private readonly struct MallInfo

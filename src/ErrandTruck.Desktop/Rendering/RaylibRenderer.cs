@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private SceneLighting? _lighting;
     private Scene? _textScene;
     private Scene? _paintedScene;
+    private Scene? _toldScene;
     private readonly SceneLighting _unfogged = new();
     private readonly SceneLighting _defaultLighting = new();
 
@@ -72,6 +73,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Called with the finished picture, before it is shown (screenshots read it here).</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>
+    /// Called once for each scene, in its first frame, after it has run and before anything of it is
+    /// sent to the GPU: its build's garbage is all there is to collect, and the merge of the town
+    /// and the first picture would otherwise add theirs on top.
+    /// </summary>
+    public Action<Scene>? BeforeSceneFirstDrawn { get; set; }
+
     /// <summary>The text drawer, for the window's own lines over the picture.</summary>
     internal TextDrawer Text => _text;
 
@@ -84,10 +92,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _paintedScene = runtime.Scenes.Current;
             PaintAhead(lists);
         }
+        if (!ReferenceEquals(_toldScene, runtime.Scenes.Current))
+        {
+            _toldScene = runtime.Scenes.Current;
+            if (_toldScene is not null)
+                BeforeSceneFirstDrawn?.Invoke(_toldScene);
+        }
         if (lists.StaticChanges.Count > 0)
             _targets.MarkBackdropsStale();
         if (MergeScenery)
-            _static.Apply(lists);
+            _static.Apply(lists, FindLighting(runtime));
         else
             lists.ClearStaticChanges();
         if (!ReferenceEquals(_textScene, runtime.Scenes.Current))
@@ -122,6 +136,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Stats.CountBatched(_batch.Flush());
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+        _atlases.EndFrame();
     }
 
     /// <summary>Vertices of the merged static scenery on the GPU, every form counted (for the memory tests).</summary>
@@ -135,6 +150,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Pixels in the texture of a sprite collection, once drawn (for the memory tests).</summary>
     internal long AtlasPixels(SpriteCollection collection) => _atlases.TexturePixels(collection);
+
+    /// <summary>The sizes held in the texture of a sprite collection, once drawn (for the memory tests).</summary>
+    internal int AtlasLevels(SpriteCollection collection) => _atlases.TextureLevels(collection);
 
     /// <summary>The maps' pictures of the town, in pixels, and the depth buffers they hold between drawings (for the memory tests).</summary>
     internal (long Pixels, int DepthBuffers) MapPictures => (_targets.BackdropPixels, _targets.BackdropDepthBuffers);

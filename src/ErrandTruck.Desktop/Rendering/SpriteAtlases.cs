@@ -39,12 +39,40 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         if (!_atlases.TryGetValue(collection, out var atlas) || atlas.Version != collection.Version || !Holds(collection, atlas.Regions, sprite))
         {
             atlas?.Unload();
-            atlas = Upload(TakePainted(collection, sprite));
+            atlas = Upload(TakePainted(collection, sprite), collection.DrawnNearPaintedSize);
             _atlases[collection] = atlas;
         }
         texture = atlas.Texture;
+        atlas.Drawn = true;
         return atlas.Regions.TryGetValue(sprite, out source);
     }
+
+    /// <summary>
+    /// Called once a frame is drawn: a collection shown one picture at a time that this frame did
+    /// not draw (the story panel has closed) gives its texture back, and the driver's allocator
+    /// hands the pages to the system, so the level does not carry a card nobody sees. It is
+    /// painted again if it shows again.
+    /// </summary>
+    public void EndFrame()
+    {
+        var freed = false;
+        foreach (var (collection, atlas) in _atlases)
+        {
+            if (collection.ShownOneAtATime && !atlas.Drawn)
+            {
+                atlas.Unload();
+                _atlases.Remove(collection);
+                freed = true;
+            }
+            atlas.Drawn = false;
+        }
+        if (freed)
+            NativeHeapUse.ReturnFreed();
+    }
+
+    /// <summary>The sizes the texture of a collection holds, its own and any smaller copies (for the memory tests).</summary>
+    public int TextureLevels(SpriteCollection collection) =>
+        _atlases.TryGetValue(collection, out var atlas) ? atlas.Texture.Mipmaps : 0;
 
     /// <summary>Pixels in the texture of a collection, once it has been drawn (for the memory tests).</summary>
     public long TexturePixels(SpriteCollection collection) =>
@@ -119,7 +147,7 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     }
 
     /// <summary>Sends painted pixels to the GPU and frees them.</summary>
-    private Atlas Upload(Painted painted)
+    private Atlas Upload(Painted painted, bool drawnNearPaintedSize)
     {
         foreach (var sprite in painted.Unread)
             log.Warning($"Sprite '{sprite.Id}' could not be read from '{sprite.FilePath}'; it shows as a magenta square.");
@@ -128,9 +156,16 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
             var image = new Image { Data = painted.Pixels, Width = painted.Width, Height = painted.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
             painted.Free();
-            // The smaller sizes are made once the atlas's own pixels are freed, so the two never add up.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            if (drawnNearPaintedSize)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+            else
+            {
+                // The smaller sizes are made once the atlas's own pixels are freed, so the two never add up.
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return new Atlas(texture, painted.Regions, painted.Version);
         }
@@ -331,6 +366,9 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         public Texture2D Texture { get; } = texture;
         public Dictionary<SpriteDefinition, Rectangle> Regions { get; } = regions;
         public int Version { get; } = version;
+
+        /// <summary>Whether the frame being drawn has used it.</summary>
+        public bool Drawn { get; set; }
 
         public void Unload() => Raylib.UnloadTexture(Texture);
     }

@@ -47,6 +47,7 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>Whether a part written since the last flush can be seen through: its mesh is drawn blended.</summary>
     private bool _writerSeeThrough;
+    private BakedLight _light;
 
     public int CellCount => _cells.Count;
 
@@ -97,11 +98,21 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>Takes the renderers shown or hidden since the last frame and rebuilds the cells they touch.</summary>
-    public void Apply(DrawLists lists)
+    /// <summary>
+    /// Takes the renderers shown or hidden since the last frame and rebuilds the cells they touch;
+    /// every cell is rebuilt should the scene's light be another than the one in their colours.
+    /// </summary>
+    public void Apply(DrawLists lists, SceneLighting? lighting)
     {
+        var light = BakedLight.Of(lighting);
+        if (light != _light)
+        {
+            _light = light;
+            foreach (var cell in _cells.Values)
+                MarkDirty(cell);
+        }
         var changes = lists.StaticChanges;
-        if (changes.Count == 0)
+        if (changes.Count == 0 && _dirty.Count == 0)
             return;
         for (var k = 0; k < changes.Count; k++)
         {
@@ -142,22 +153,27 @@ internal sealed class StaticBatcher : IDisposable
     /// <param name="groundOnly">Only the wide cell: the grass to the horizon, nothing standing on it.</param>
     public void Draw(LitShader shader, LitShader pixelFog, in Frustum frustum, in DetailRanges ranges, DrawStats stats, bool groundOnly = false)
     {
+        // The cells' colours hold their light, unlit ones included.
+        shader.SetLightBaked(true);
+        pixelFog.SetLightBaked(true);
         foreach (var (cell, _, far) in Gather(frustum, ranges))
         {
             if (groundOnly && !cell.Key.IsWide)
                 continue;
             var drawn = cell.Key.IsWide || cell.Key.Long ? pixelFog : shader;
-            drawn.SetUnlit(cell.Key.Unlit);
             DrawMeshes(cell.Shared, drawn, stats);
             DrawMeshes(far ? cell.Low : cell.Full, drawn, stats);
         }
+        shader.SetLightBaked(false);
+        pixelFog.SetLightBaked(false);
     }
 
     private static void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
     {
-        foreach (var (mesh, transform, _, seeThrough) in meshes)
+        foreach (var (mesh, transform, _, seeThrough, lightScale) in meshes)
         {
             BlendState.For(seeThrough);
+            shader.SetBakedScale(lightScale);
             Raylib.DrawMesh(mesh, shader.Material, transform);
             stats.CountMesh(mesh.TriangleCount);
         }
@@ -274,7 +290,8 @@ internal sealed class StaticBatcher : IDisposable
             cell.Min = Vector3.Min(cell.Min, p);
             cell.Max = Vector3.Max(cell.Max, p);
         }
-        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough));
+        var lightScale = _writer.BakeLight(_light, cell.Key.Unlit);
+        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough, lightScale));
         _writer.Clear();
         _writerSeeThrough = false;
     }
@@ -303,7 +320,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>A merged mesh, the transform it is drawn with (raylib's order: its positions may be steps across its bounds) and the bytes of one of its vertices.</summary>
-    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, bool SeeThrough);
+    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, bool SeeThrough, float LightScale);
 
     internal readonly record struct VisibleCell(Cell Cell, float Distance, bool Far)
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
-using System.Runtime.InteropServices;
+using ErrandTruck.Desktop.Rendering;
 using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Scenes;
 
@@ -13,9 +13,21 @@ namespace ErrandTruck.Desktop.Window;
 /// rest of the scene would start from that high mark. Runs once per scene, never in the frames
 /// that follow.
 /// </summary>
-internal sealed partial class SceneMemoryTrim(DebugLog log)
+internal sealed class SceneMemoryTrim(DebugLog log)
 {
     private Scene? _trimmed;
+
+    /// <summary>
+    /// Called in a scene's first frame once it has run, before anything of it is drawn: the build's
+    /// garbage (some ten megabytes for a level) goes before the town's merge and the first picture
+    /// pile their own on top of it, which would make that frame the level's highest mark.
+    /// </summary>
+    public void BeforeFirstDraw(Scene scene)
+    {
+        var clock = Stopwatch.StartNew();
+        HandBack();
+        log.Info($"Memory: before '{scene.Name}' was first drawn, its build's garbage went back to the system in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+    }
 
     /// <summary>Called after every frame with the scene that frame drew; trims after a scene's first.</summary>
     public void AfterFrame(Scene? drawn)
@@ -24,27 +36,14 @@ internal sealed partial class SceneMemoryTrim(DebugLog log)
             return;
         _trimmed = drawn;
         var clock = Stopwatch.StartNew();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var native = TrimNative();
+        var native = HandBack();
         log.Info($"Memory: after '{drawn.Name}' loaded, freed memory went back to the system{(native ? "" : " (the managed heap only)")} in {clock.Elapsed.TotalMilliseconds:F0} ms.");
     }
 
-    private static bool TrimNative()
+    private static bool HandBack()
     {
-        if (!OperatingSystem.IsLinux())
-            return false;
-        try
-        {
-            malloc_trim(0);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return NativeHeapUse.ReturnFreed();
     }
-
-    [LibraryImport("libc.so.6")]
-    private static partial int malloc_trim(nuint pad);
 }

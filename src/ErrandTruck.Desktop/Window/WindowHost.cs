@@ -173,6 +173,7 @@ public sealed class WindowHost
         var stats = new StatsOverlay { Visible = _options.ShowStats };
         var trim = new SceneMemoryTrim(_log);
         var renderer = Renderer!;
+        renderer.BeforeSceneFirstDrawn = trim.BeforeFirstDraw;
         void DrawStats()
         {
             comforts.DrawOver(renderer.Text);

@@ -19,6 +19,13 @@ public sealed class SpriteCollection(string name)
     /// </summary>
     public bool ShownOneAtATime { get; init; }
 
+    /// <summary>
+    /// Its pictures are drawn at about the size they are painted (the HUD: 0.64 to 1.35 times at
+    /// 1280x720, half to twice between the smallest window and the largest): the renderer keeps no
+    /// smaller copies of them, which would only soften them and add a third to the texture's memory.
+    /// </summary>
+    public bool DrawnNearPaintedSize { get; init; }
+
     public IReadOnlyList<SpriteDefinition> Sprites => _sprites;
 
     /// <summary>Bumped whenever a sprite is added, so a renderer knows to pack the texture again.</summary>
