@@ -283,10 +283,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// A new scene's sprite atlases are painted on workers while this thread merges its scenery,
-    /// so its first frame waits for the longer of the two rather than for both.
-    /// </summary>
-    /// <summary>
     /// A scene has just been built: its atlases start painting on workers now, while its first
     /// frame steps the physics and starts its components, rather than when that frame draws.
     /// </summary>
