@@ -39,31 +39,17 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
     [WindowFact]
     public void The_merged_town_keeps_its_positions_in_16_bits_where_its_cells_are_narrow_enough()
     {
-        InWindow(() =>
-        {
-            var host = SceneryDrawCostTests.DrivenLevel();
-            using var renderer = new RaylibRenderer(host.Log);
-            renderer.Render(host.Runtime);
-            var (vertices, bytes) = (renderer.SceneryVertices, renderer.SceneryVertexBytes);
-            output.WriteLine($"merged: {vertices:N0} vertices in {bytes:N0} bytes, {(double)bytes / vertices:F1} a vertex");
-            // Three floats, a packed normal and a colour make 20 bytes; three 16-bit steps make 14.
-            Assert.True(bytes <= 15L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
-        });
+        var (vertices, bytes) = MergedTownVertexBytes();
+        // Three floats, a packed normal and a colour make 20 bytes; three 16-bit steps make 14.
+        Assert.True(bytes <= 15L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
     }
 
     [WindowFact]
     public void The_merged_town_carries_its_sunlight_in_its_colours_and_keeps_no_normals()
     {
-        InWindow(() =>
-        {
-            var host = SceneryDrawCostTests.DrivenLevel();
-            using var renderer = new RaylibRenderer(host.Log);
-            renderer.Render(host.Runtime);
-            var (vertices, bytes) = (renderer.SceneryVertices, renderer.SceneryVertexBytes);
-            output.WriteLine($"merged: {vertices:N0} vertices in {bytes:N0} bytes, {(double)bytes / vertices:F1} a vertex");
-            // Three 16-bit steps and a colour make 10 bytes; a packed normal would add 4.
-            Assert.True(bytes <= 11L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
-        });
+        var (vertices, bytes) = MergedTownVertexBytes();
+        // Three 16-bit steps and a colour make 10 bytes; a packed normal would add 4.
+        Assert.True(bytes <= 11L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
     }
 
     [WindowFact]
@@ -230,6 +216,22 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
             // As large again as the picture, its depth is needed only while the town is drawn into it.
             Assert.Equal(0, depthBuffers);
         });
+    }
+
+    /// <summary>Vertices of level 2's merged town once drawn, and the bytes they take on the GPU.</summary>
+    private (long Vertices, long Bytes) MergedTownVertexBytes()
+    {
+        var measured = (0L, 0L);
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            renderer.Render(host.Runtime);
+            measured = (renderer.SceneryVertices, renderer.SceneryVertexBytes);
+        });
+        var (vertices, bytes) = measured;
+        output.WriteLine($"merged: {vertices:N0} vertices in {bytes:N0} bytes, {(double)bytes / vertices:F1} a vertex");
+        return measured;
     }
 
     private static void InWindow(Action test) =>
