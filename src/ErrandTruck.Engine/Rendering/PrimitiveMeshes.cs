@@ -9,8 +9,14 @@ namespace ErrandTruck.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int RoundSegments = 20;
-    public const int SphereRings = 10;
+    /// <summary>
+    /// Steps around a round shape near by (and, halved, from pole to pole of a sphere). Twelve
+    /// still read as round from the cab, and a tree takes two fifths of the triangles it did at
+    /// twenty: a software driver sets up every triangle on the thread that sends it, so the town's
+    /// triangles are frame time, and its vertices memory.
+    /// </summary>
+    public const int RoundSegments = 12;
+    public const int SphereRings = 6;
 
     /// <summary>Segments of a round shape in its coarse form: still round at the distance it is drawn from.</summary>
     public const int CoarseRoundSegments = 8;
