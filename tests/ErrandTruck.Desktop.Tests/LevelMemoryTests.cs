@@ -52,6 +52,30 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
         Assert.True(bytes <= 11L * vertices, $"{bytes:N0} bytes for {vertices:N0} vertices");
     }
 
+    /// <summary>
+    /// A software driver keeps a few kilobytes of its own for every vertex array and most of one
+    /// for every buffer, and the town is about a thousand meshes: they share one array and hold
+    /// one buffer each, so the town costs the driver its bytes and little more (five kilobytes a
+    /// mesh beyond them with an array and three buffers each).
+    /// </summary>
+    [WindowFact]
+    public void Merging_the_town_costs_the_driver_little_more_than_the_town_s_own_buffers()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            NativeHeapUse.ReturnFreed();
+            var before = NativeHeapUse.InUseBytes();
+            Assert.NotNull(before);
+            using var batcher = new StaticBatcher();
+            batcher.Apply(DrawLists.Of(host.Runtime), lighting: null);
+            var held = NativeHeapUse.InUseBytes()!.Value - before.Value;
+            var buffers = batcher.VertexBytes + batcher.IndexBytes;
+            output.WriteLine($"{batcher.MeshCount:N0} meshes: buffers {buffers:N0} bytes, the driver holds {held:N0} more than before");
+            Assert.True(held - buffers <= 2048L * batcher.MeshCount, $"{held - buffers:N0} bytes beyond the buffers for {batcher.MeshCount:N0} meshes");
+        });
+    }
+
     [WindowFact]
     public void The_moving_objects_buffers_have_room_for_what_the_level_sends_them_not_for_the_most_a_mesh_can_hold()
     {

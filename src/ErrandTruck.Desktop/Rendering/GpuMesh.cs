@@ -12,7 +12,8 @@ namespace ErrandTruck.Desktop.Rendering;
 /// texture-coordinate buffer our shader never reads; for a town of half a million vertices both
 /// cost tens of megabytes, so the buffers are made here with rlgl and hold only what is drawn:
 /// positions, packed normals, colours and indices (20 bytes a vertex instead of 36, plus indices).
-/// Meshes made here are freed with <see cref="Unload"/>, never with raylib's UnloadMesh.
+/// The merged town's meshes keep even less: see <see cref="UploadStatic"/>. Meshes made here are
+/// freed with <see cref="Unload"/>, never with raylib's UnloadMesh.
 /// </summary>
 internal static unsafe class GpuMesh
 {
@@ -20,8 +21,8 @@ internal static unsafe class GpuMesh
 
     private const int GlByte = 0x1400;
     private const int GlUnsignedByte = 0x1401;
-    private const int GlUnsignedShort = 0x1403;
-    private const int GlFloat = 0x1406;
+    internal const int GlUnsignedShort = 0x1403;
+    internal const int GlFloat = 0x1406;
 
     /// <summary>
     /// The widest mesh whose positions go in 16 bits: a step of a millimetre, so that nothing laid
@@ -33,9 +34,9 @@ internal static unsafe class GpuMesh
     private const float CompactSteps = ushort.MaxValue;
 
     // The attribute locations raylib binds to our shader's vertexPosition, vertexNormal and vertexColor.
-    private const uint PositionLocation = 0;
+    internal const uint PositionLocation = 0;
     internal const uint NormalLocation = 2;
-    private const uint ColorLocation = 3;
+    internal const uint ColorLocation = 3;
 
     // Room for every buffer slot raylib's mesh has, zeroed, so slots we leave empty read as none.
     private const int BufferSlots = 16;
@@ -66,9 +67,11 @@ internal static unsafe class GpuMesh
     /// vertex instead of 12: the merged town is most of what the level keeps on the GPU).
     /// <paramref name="transform"/> is what the mesh must be drawn with (raylib's order) to stand
     /// where its vertices were written. The normals stay behind: the writer's colours must already
-    /// hold the light (see <see cref="BakedLight"/>).
+    /// hold the light (see <see cref="BakedLight"/>). The mesh is one buffer and no vertex array:
+    /// it is drawn by <see cref="StaticMeshDrawer"/>, whose <paramref name="vertexArray"/> is bound
+    /// while the buffer is made, and its positions are of <paramref name="positionType"/>.
     /// </summary>
-    public static Mesh UploadStatic(GeometryWriter writer, out Matrix4x4 transform, out int vertexBytes)
+    public static Mesh UploadStatic(GeometryWriter writer, uint vertexArray, out Matrix4x4 transform, out int vertexBytes, out int positionType)
     {
         var notPosition = sizeof(Rgba);
         var positions = writer.Positions;
@@ -85,11 +88,12 @@ internal static unsafe class GpuMesh
         {
             transform = Matrix4x4.Identity;
             vertexBytes = sizeof(Vector3) + notPosition;
+            positionType = GlFloat;
             writer.TurnTrianglesRound();
             fixed (Vector3* floats = writer.Positions)
             fixed (Rgba* colors = writer.Colors)
             fixed (ushort* indices = writer.Indices)
-                return Create(writer.VertexCount, writer.IndexCount / 3, floats, sizeof(Vector3), GlFloat, null, colors, indices, dynamic: false, withNormals: false);
+                return CreateBuffers(vertexArray, writer.VertexCount, writer.IndexCount / 3, floats, sizeof(Vector3), colors, indices);
         }
         var step = MathF.Max(extent, 1e-3f) / CompactSteps;
         // A knocked lamp rebuilds its cell while the level runs: the steps go through a pooled array.
@@ -103,13 +107,14 @@ internal static unsafe class GpuMesh
         }
         transform = Conventions.ToRaylib(Matrix4x4.CreateScale(step) * Matrix4x4.CreateTranslation(min));
         vertexBytes = (3 * sizeof(ushort)) + notPosition;
+        positionType = GlUnsignedShort;
         writer.TurnTrianglesRound();
         try
         {
             fixed (ushort* packed = steps)
             fixed (Rgba* colors = writer.Colors)
             fixed (ushort* indices = writer.Indices)
-                return Create(writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), GlUnsignedShort, null, colors, indices, dynamic: false, withNormals: false);
+                return CreateBuffers(vertexArray, writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), colors, indices);
         }
         finally
         {
@@ -143,12 +148,13 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
-    /// <summary>Frees a mesh made here: its vertex array, its buffers and the table of their ids.</summary>
+    /// <summary>Frees a mesh made here: its vertex array (a static one has none), its buffers and the table of their ids.</summary>
     public static void Unload(Mesh mesh)
     {
         if (mesh.VboId is null)
             return;
-        Rlgl.UnloadVertexArray(mesh.VaoId);
+        if (mesh.VaoId != 0)
+            Rlgl.UnloadVertexArray(mesh.VaoId);
         for (var slot = 0; slot < BufferSlots; slot++)
         {
             if (mesh.VboId[slot] != 0)
@@ -157,7 +163,33 @@ internal static unsafe class GpuMesh
         Raylib.MemFree(mesh.VboId);
     }
 
-    private static Mesh Create(int vertexCount, int triangleCount, void* positions, int positionBytes, int positionType, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic, bool withNormals = true)
+    /// <summary>
+    /// A mesh of a static part of the town in one buffer, bound to no vertex array of its own:
+    /// positions, then colours, then indices (see <see cref="StaticLayout"/>). The driver keeps
+    /// the better part of a kilobyte for each buffer, beside its bytes, and the town is a
+    /// thousand meshes.
+    /// </summary>
+    private static Mesh CreateBuffers(uint vertexArray, int vertexCount, int triangleCount, void* positions, int positionBytes, Rgba* colors, ushort* indices)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount)
+        {
+            VboId = (uint*)Raylib.MemAlloc(BufferSlots * sizeof(uint)),
+            Indices = IndexedPlaceholder,
+        };
+        var layout = new StaticLayout(vertexCount, triangleCount, positionBytes);
+        // Made with the drawer's array bound, so no other array is left holding the buffer.
+        Rlgl.EnableVertexArray(vertexArray);
+        var buffer = Rlgl.LoadVertexBuffer(null, layout.TotalBytes, false);
+        Rlgl.UpdateVertexBuffer(buffer, positions, vertexCount * positionBytes, 0);
+        Rlgl.UpdateVertexBuffer(buffer, colors, vertexCount * sizeof(Rgba), layout.ColorOffset);
+        Rlgl.UpdateVertexBuffer(buffer, indices, layout.IndexBytes, layout.IndexOffset);
+        mesh.VboId[Mesh.VboIdIndexVertices] = buffer;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        return mesh;
+    }
+
+    private static Mesh Create(int vertexCount, int triangleCount, void* positions, int positionBytes, int positionType, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
     {
         var mesh = new Mesh(vertexCount, triangleCount)
         {
@@ -169,12 +201,9 @@ internal static unsafe class GpuMesh
         mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * positionBytes, dynamic);
         Rlgl.SetVertexAttribute(PositionLocation, 3, positionType, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
-        if (withNormals)
-        {
-            mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
-            Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);
-            Rlgl.EnableVertexAttribute(NormalLocation);
-        }
+        mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
+        Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);
+        Rlgl.EnableVertexAttribute(NormalLocation);
         mesh.VboId[Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(colors, vertexCount * sizeof(Rgba), dynamic);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(ColorLocation);

@@ -44,6 +44,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>The cells one camera draws, gathered anew each frame; room for a whole town's, so it never grows while one plays.</summary>
     private readonly List<VisibleCell> _visible = new(512);
     private readonly GeometryWriter _writer = new();
+    private readonly StaticMeshDrawer _drawer = new();
 
     /// <summary>Whether a part written since the last flush can be seen through: its mesh is drawn blended.</summary>
     private bool _writerSeeThrough;
@@ -92,6 +93,24 @@ internal sealed class StaticBatcher : IDisposable
                 {
                     foreach (var placed in meshes)
                         bytes += (long)placed.Mesh.VertexCount * placed.VertexBytes;
+                }
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes the merged scenery's indices take on the GPU.</summary>
+    public long IndexBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var cell in _cells.Values)
+            {
+                foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
+                {
+                    foreach (var placed in meshes)
+                        bytes += 3L * placed.Mesh.TriangleCount * sizeof(ushort);
                 }
             }
             return bytes;
@@ -161,20 +180,22 @@ internal sealed class StaticBatcher : IDisposable
             if (groundOnly && !cell.Key.IsWide)
                 continue;
             var drawn = cell.Key.IsWide || cell.Key.Long ? pixelFog : shader;
+            _drawer.Begin(drawn);
             DrawMeshes(cell.Shared, drawn, stats);
             DrawMeshes(far ? cell.Low : cell.Full, drawn, stats);
+            _drawer.End();
         }
         shader.SetLightBaked(false);
         pixelFog.SetLightBaked(false);
     }
 
-    private static void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
+    private void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
     {
-        foreach (var (mesh, transform, _, seeThrough, lightScale) in meshes)
+        foreach (var (mesh, transform, _, positionType, seeThrough, lightScale) in meshes)
         {
             BlendState.For(seeThrough);
             shader.SetBakedScale(lightScale);
-            Raylib.DrawMesh(mesh, shader.Material, transform);
+            _drawer.Draw(mesh, transform, positionType);
             stats.CountMesh(mesh.TriangleCount);
         }
     }
@@ -207,6 +228,7 @@ internal sealed class StaticBatcher : IDisposable
             cell.Unload();
         _cells.Clear();
         _placed.Clear();
+        _drawer.Dispose();
     }
 
     private Cell MarkDirty(Cell cell)
@@ -291,7 +313,8 @@ internal sealed class StaticBatcher : IDisposable
             cell.Max = Vector3.Max(cell.Max, p);
         }
         var lightScale = _writer.BakeLight(_light, cell.Key.Unlit);
-        meshes.Add(new PlacedMesh(GpuMesh.UploadStatic(_writer, out var transform, out var vertexBytes), transform, vertexBytes, _writerSeeThrough, lightScale));
+        var mesh = GpuMesh.UploadStatic(_writer, _drawer.VertexArray, out var transform, out var vertexBytes, out var positionType);
+        meshes.Add(new PlacedMesh(mesh, transform, vertexBytes, positionType, _writerSeeThrough, lightScale));
         _writer.Clear();
         _writerSeeThrough = false;
     }
@@ -319,8 +342,8 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>A merged mesh, the transform it is drawn with (raylib's order: its positions may be steps across its bounds) and the bytes of one of its vertices.</summary>
-    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, bool SeeThrough, float LightScale);
+    /// <summary>A merged mesh, the transform it is drawn with (raylib's order: its positions may be steps across its bounds), the bytes of one of its vertices and the type of its positions.</summary>
+    internal readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Transform, int VertexBytes, int PositionType, bool SeeThrough, float LightScale);
 
     internal readonly record struct VisibleCell(Cell Cell, float Distance, bool Far)
     {
