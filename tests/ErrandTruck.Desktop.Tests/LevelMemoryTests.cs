@@ -1,4 +1,6 @@
+using System.Numerics;
 using ErrandTruck.Desktop.Rendering;
+using ErrandTruck.Engine.Diagnostics;
 using ErrandTruck.Engine.Rendering;
 using ErrandTruck.Engine.Ui;
 using Xunit.Abstractions;
@@ -188,6 +190,89 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
             }
             output.WriteLine($"the story card: {shown:N0} pixels while shown, {renderer.AtlasPixels(stories!):N0} once its panel had gone");
             Assert.Equal(0, renderer.AtlasPixels(stories!));
+        });
+    }
+
+    /// <summary>
+    /// The dialogs' panels are the biggest pictures of a level, and seldom on screen: the driver
+    /// holds the one a dialog shows while it shows, and none before or after.
+    /// </summary>
+    [WindowFact]
+    public void A_dialog_s_panel_is_on_the_GPU_only_while_the_dialog_shows()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            var centre = default(Raylib_cs.Color);
+            renderer.BeforePresent = () =>
+            {
+                var shot = Raylib_cs.Raylib.LoadImageFromScreen();
+                // Inside the panel's left edge, beside its buttons and text.
+                var pixelsPerUnit = shot.Width / (2f * Camera.HudHalfWidth);
+                centre = Raylib_cs.Raylib.GetImageColor(shot, (int)((shot.Width / 2f) - (2.45f * pixelsPerUnit)), shot.Height / 2);
+                Raylib_cs.Raylib.UnloadImage(shot);
+            };
+            void Draw(float seconds)
+            {
+                for (var frame = 0; frame < seconds * 30f; frame++)
+                {
+                    host.Frame();
+                    renderer.Render(host.Runtime);
+                }
+            }
+            var dialog = host.Get("PauseDialog");
+            var panel = dialog.GetComponent<Sprite2D>()!.Resolve(out var panels)!;
+            host.RunUntil(() => host.Scene!.FindActive("StoryPicture") is null, 20f);
+            Draw(1f);
+            var before = renderer.AtlasPixels(panels!);
+
+            host.Press("PauseBtn");
+            Draw(1f);
+            var shown = renderer.AtlasPixels(panels!);
+            var seen = centre;
+
+            host.Press("PauseResume");
+            Draw(1f);
+            output.WriteLine($"the pause dialog's panel: {before:N0} pixels before, {shown:N0} while it shows (its body {seen.R},{seen.G},{seen.B}), {renderer.AtlasPixels(panels!):N0} after");
+            Assert.Equal(0, before);
+            Assert.InRange(shown, (long)panel.PixelWidth * panel.PixelHeight, 2L * panel.PixelWidth * panel.PixelHeight);
+            // The panel's cream body, with the drive still behind the dialog.
+            Assert.True(seen.R > 200 && seen.G > 200 && seen.B > 170, $"the paused screen shows {seen.R},{seen.G},{seen.B} where the panel's body is");
+            Assert.Equal(0, renderer.AtlasPixels(panels!));
+        });
+    }
+
+    /// <summary>
+    /// Two panels on screen in one frame (a dialog sliding out as another slides in) share one
+    /// texture, rather than each painting it again for itself every frame; it goes once a frame
+    /// draws neither.
+    /// </summary>
+    [WindowFact]
+    public void Pictures_painted_while_shown_share_their_texture_while_they_show_together()
+    {
+        InWindow(() =>
+        {
+            var collection = new SpriteCollection("panels") { PaintedWhileShown = true, DrawnNearPaintedSize = true };
+            collection.Paint("a", 64, 32, Vector2.One, p => p.FillRoundedRect(0, 0, 64, 32, 8, Rgba.White));
+            collection.Paint("b", 64, 32, Vector2.One, p => p.FillRoundedRect(0, 0, 64, 32, 8, Rgba.Hex(0x2EC4B6)));
+            var (a, b) = (collection.Find("a")!, collection.Find("b")!);
+            using var atlases = new SpriteAtlases(new DebugLog());
+            Assert.True(atlases.TryGet(collection, a, out _, out _));
+            var one = atlases.TexturePixels(collection);
+            atlases.EndFrame();
+            var held = new List<long>();
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Assert.True(atlases.TryGet(collection, a, out _, out _));
+                Assert.True(atlases.TryGet(collection, b, out _, out _));
+                held.Add(atlases.TexturePixels(collection));
+                atlases.EndFrame();
+            }
+            atlases.EndFrame();
+            output.WriteLine($"pixels held for one picture {one}, while both show {string.Join(", ", held)}, once neither does {atlases.TexturePixels(collection)}");
+            Assert.All(held, pixels => Assert.True(pixels >= one + (64 * 32), $"{pixels} pixels hold only one of the two pictures ({one} for one)"));
+            Assert.Equal(0, atlases.TexturePixels(collection));
         });
     }
 

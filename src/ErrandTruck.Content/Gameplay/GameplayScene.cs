@@ -42,7 +42,7 @@ internal static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        SpriteLibrary.Of(scene.Runtime).Add(GameplaySprites.Hud).Add(GameplaySprites.Stories);
+        SpriteLibrary.Of(scene.Runtime).Add(GameplaySprites.Hud).Add(GameplaySprites.Panels).Add(GameplaySprites.Stories);
         // The fog closes before the draw distance, so the edge of what is drawn is never seen.
         var drawDistance = RenderQuality.Of(scene.Runtime).DrawDistance;
         scene.CreateObject("Lighting").AddComponent(new SceneLighting

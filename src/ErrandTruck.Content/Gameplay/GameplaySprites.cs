@@ -20,8 +20,12 @@ internal static class GameplaySprites
 
     private static readonly Lazy<SpriteCollection> HudPictures = new(PaintHud);
     private static readonly Lazy<SpriteCollection> StoryPictures = new(PaintStories);
+    private static readonly Lazy<SpriteCollection> PanelPictures = new(PaintPanels);
 
     public static SpriteCollection Hud => HudPictures.Value;
+
+    /// <summary>The dialogs' panels: the biggest pictures of the level, and on screen only while a dialog is.</summary>
+    public static SpriteCollection Panels => PanelPictures.Value;
 
     /// <summary>Story cards "1" to "7" and the default card; the story picture chooses among them.</summary>
     public static SpriteCollection Stories => StoryPictures.Value;
@@ -74,14 +78,20 @@ internal static class GameplaySprites
             .FillRoundedRect(6, 12, 500, 238, 30, new Rgba(0, 0, 0, 80))
             .FillRoundedRect(6, 6, 500, 238, 30, new Rgba(255, 248, 236, 245))
             .StrokeRoundedRect(6, 6, 500, 238, 30, 5, Teal));
-        Panel(c, "panel_teal", Teal, Rgba.Hex(0x1F9E92));
-        Panel(c, "panel_red", Red, Rgba.Hex(0xB02A35));
-        Panel(c, "panel_orange", Orange, Rgba.Hex(0xD9820F));
-        Panel(c, "panel_purple", Purple, Rgba.Hex(0x6A4FA3));
         Button(c, "button_green", Rgba.Hex(0x6BD68A), Rgba.Hex(0x2E9E58), Rgba.Hex(0x1F6F3E));
         Button(c, "button_blue", Rgba.Hex(0x6FA8FF), Rgba.Hex(0x2F6FD6), Rgba.Hex(0x1E4A94));
         Button(c, "button_orange", Rgba.Hex(0xFFC46B), Rgba.Hex(0xF08A13), Rgba.Hex(0xA65E0B));
         Button(c, "button_grey", Rgba.Hex(0xC9CED6), Rgba.Hex(0x8A93A0), Rgba.Hex(0x5B626C));
+        return c;
+    }
+
+    private static SpriteCollection PaintPanels()
+    {
+        var c = new SpriteCollection("gameplay-panels") { PaintedWhileShown = true, DrawnNearPaintedSize = true };
+        Panel(c, "panel_teal", Teal, Rgba.Hex(0x1F9E92));
+        Panel(c, "panel_red", Red, Rgba.Hex(0xB02A35));
+        Panel(c, "panel_orange", Orange, Rgba.Hex(0xD9820F));
+        Panel(c, "panel_purple", Purple, Rgba.Hex(0x6A4FA3));
         return c;
     }
 

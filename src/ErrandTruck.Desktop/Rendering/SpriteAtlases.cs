@@ -22,6 +22,9 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// <summary>Atlas widths are tried in steps of this many pixels, keeping rows aligned for the driver.</summary>
     private const int WidthStep = 64;
 
+    /// <summary>Rows of a painted picture one worker paints at a time: a dialog's panel is twelve bands.</summary>
+    private const int BandRows = 32;
+
     /// <summary>
     /// Painters at once: each holds a canvas of its picture's size, so eight are nearly as quick
     /// as one per core and leave far fewer canvases for the collector to take back.
@@ -33,17 +36,30 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// <summary>Atlases being painted on workers, ahead of their first draw.</summary>
     private readonly Dictionary<SpriteCollection, Task<Painted>> _painting = [];
 
+    /// <summary>The pictures a collection painted while shown keeps when another joins them: those the frame has drawn.</summary>
+    private readonly HashSet<SpriteDefinition> _kept = [];
+
     /// <summary>The texture and the rectangle of a sprite in it.</summary>
     public bool TryGet(SpriteCollection collection, SpriteDefinition sprite, out Texture2D texture, out Rectangle source)
     {
         if (!_atlases.TryGetValue(collection, out var atlas) || atlas.Version != collection.Version || !Holds(collection, atlas.Regions, sprite))
         {
-            atlas?.Unload();
+            _kept.Clear();
+            if (atlas is not null)
+            {
+                // What this frame has sent of the old texture is drawn before it goes.
+                Rlgl.DrawRenderBatchActive();
+                if (collection.PaintedWhileShown && atlas.Version == collection.Version)
+                    _kept.UnionWith(atlas.DrawnSprites);
+                atlas.Unload();
+            }
             atlas = Upload(TakePainted(collection, sprite), collection.DrawnNearPaintedSize);
             _atlases[collection] = atlas;
         }
         texture = atlas.Texture;
         atlas.Drawn = true;
+        if (collection.PaintedWhileShown)
+            atlas.DrawnSprites.Add(sprite);
         return atlas.Regions.TryGetValue(sprite, out source);
     }
 
@@ -58,13 +74,14 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         var freed = false;
         foreach (var (collection, atlas) in _atlases)
         {
-            if (collection.ShownOneAtATime && !atlas.Drawn)
+            if ((collection.ShownOneAtATime || collection.PaintedWhileShown) && !atlas.Drawn)
             {
                 atlas.Unload();
                 _atlases.Remove(collection);
                 freed = true;
             }
             atlas.Drawn = false;
+            atlas.DrawnSprites.Clear();
         }
         if (freed)
             NativeHeapUse.ReturnFreed();
@@ -84,6 +101,9 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     /// </summary>
     public void PaintAhead(SpriteCollection collection, SpriteDefinition shown)
     {
+        // Its pictures wait for a frame to draw them: painted ahead, one would be held all the scene.
+        if (collection.PaintedWhileShown)
+            return;
         if (_painting.ContainsKey(collection) || (_atlases.TryGetValue(collection, out var atlas) && atlas.Version == collection.Version && Holds(collection, atlas.Regions, shown)))
             return;
         var sprites = ToPack(collection, shown);
@@ -114,13 +134,25 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
         return Paint(ToPack(collection, shown), collection.Version);
     }
 
-    /// <summary>Every picture of a collection, or of one shown a picture at a time just the one shown.</summary>
-    private static SpriteDefinition[] ToPack(SpriteCollection collection, SpriteDefinition shown) =>
-        collection.ShownOneAtATime ? [shown] : [.. collection.Sprites];
+    /// <summary>
+    /// Every picture of a collection; of one shown a picture at a time just the one shown; of one
+    /// painted while shown, the one shown and those the frame has drawn already.
+    /// </summary>
+    private SpriteDefinition[] ToPack(SpriteCollection collection, SpriteDefinition shown)
+    {
+        if (collection.ShownOneAtATime)
+            return [shown];
+        if (!collection.PaintedWhileShown)
+            return [.. collection.Sprites];
+        _kept.Add(shown);
+        SpriteDefinition[] pictures = [.. _kept];
+        _kept.Clear();
+        return pictures;
+    }
 
     /// <summary>Whether packed pictures serve <paramref name="shown"/>: a whole collection always does (a sprite it lacks draws nothing).</summary>
     private static bool Holds(SpriteCollection collection, Dictionary<SpriteDefinition, Rectangle> regions, SpriteDefinition shown) =>
-        !collection.ShownOneAtATime || regions.ContainsKey(shown);
+        !(collection.ShownOneAtATime || collection.PaintedWhileShown) || regions.ContainsKey(shown);
 
     private static Painted Paint(SpriteDefinition[] sprites, int version)
     {
@@ -179,13 +211,22 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     private static Rgba* Draw(List<Picture> order, (int X, int Y)[] places, int width, int height, Dictionary<SpriteDefinition, Rectangle> regions)
     {
         var pixels = (Rgba*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Rgba));
-        // Painting is most of a level's start-up: the pictures are painted side by side, each
-        // worker with its canvas, into places of the atlas that never overlap.
-        var atlas = (nint)pixels;
-        Parallel.For(0, order.Count, Workers, () => (SpriteCanvas?)null, (k, _, canvas) =>
+        // Painting is most of a level's start-up, and a dialog's panel is painted as it opens: the
+        // pictures are painted side by side in bands of rows, each worker with its canvas, into
+        // places of the atlas that never overlap, so one big picture takes several cores too.
+        var bands = new List<(int Picture, int FirstRow, int Rows)>();
+        for (var k = 0; k < order.Count; k++)
         {
+            var rows = order[k].Sprite.IsPainted ? BandRows : order[k].Height;
+            for (var first = 0; first < order[k].Height; first += rows)
+                bands.Add((k, first, Math.Min(rows, order[k].Height - first)));
+        }
+        var atlas = (nint)pixels;
+        Parallel.For(0, bands.Count, Workers, () => (SpriteCanvas?)null, (b, _, canvas) =>
+        {
+            var (k, firstRow, rows) = bands[b];
             var (x, y) = places[k];
-            CopyIn(order[k], (Rgba*)atlas + ((long)y * width) + x, width, ref canvas);
+            CopyIn(order[k], firstRow, rows, (Rgba*)atlas + ((long)(y + firstRow) * width) + x, width, ref canvas);
             return canvas;
         }, _ => { });
         for (var k = 0; k < order.Count; k++)
@@ -214,27 +255,28 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
     }
 
     /// <summary>
-    /// Copies a picture's pixels unchanged into the atlas at <paramref name="target"/>. Painted
-    /// sprites are painted afresh rather than through their own cached canvas, which would keep
-    /// every picture's pixels alive for the whole game after its texture is made; pictures of the
-    /// same size (sorting puts them side by side) share one canvas on each worker.
+    /// Copies rows <paramref name="firstRow"/> on of a picture's pixels unchanged into the atlas at
+    /// <paramref name="target"/>. Painted sprites are painted afresh rather than through their own
+    /// cached canvas, which would keep every picture's pixels alive for the whole game after its
+    /// texture is made; bands of the same size (sorting puts pictures of a size side by side)
+    /// share one canvas on each worker.
     /// </summary>
-    private static void CopyIn(Picture picture, Rgba* target, int atlasWidth, ref SpriteCanvas? canvas)
+    private static void CopyIn(Picture picture, int firstRow, int rows, Rgba* target, int atlasWidth, ref SpriteCanvas? canvas)
     {
         var (width, height) = (picture.Width, picture.Height);
         if (picture.Sprite.Painter is { } painter)
         {
-            if (canvas is null || canvas.Width != width || canvas.Height != height)
-                canvas = new SpriteCanvas(width, height);
+            if (canvas is null || canvas.Width != width || canvas.Height != height || canvas.FirstRow != firstRow || canvas.Rows != rows)
+                canvas = new SpriteCanvas(width, height, firstRow, rows);
             else
                 canvas.Clear(Rgba.Transparent);
             painter(canvas);
             fixed (Rgba* source = canvas.Pixels)
-                CopyRows(source, width, height, target, atlasWidth);
+                CopyRows(source, width, rows, target, atlasWidth);
         }
         else
         {
-            CopyRows((Rgba*)picture.File.Data, width, height, target, atlasWidth);
+            CopyRows((Rgba*)picture.File.Data + ((long)firstRow * width), width, rows, target, atlasWidth);
         }
     }
 
@@ -369,6 +411,9 @@ internal sealed unsafe class SpriteAtlases(DebugLog log) : IDisposable
 
         /// <summary>Whether the frame being drawn has used it.</summary>
         public bool Drawn { get; set; }
+
+        /// <summary>For a collection painted while shown, the pictures of it the frame being drawn has used.</summary>
+        public HashSet<SpriteDefinition> DrawnSprites { get; } = [];
 
         public void Unload() => Raylib.UnloadTexture(Texture);
     }

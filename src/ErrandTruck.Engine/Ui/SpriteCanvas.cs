@@ -11,23 +11,47 @@ namespace ErrandTruck.Engine.Ui;
 public sealed class SpriteCanvas
 {
     private readonly Rgba[] _pixels;
+    private readonly int _firstRow;
+    private readonly int _endRow;
 
     public SpriteCanvas(int width, int height)
+        : this(width, height, 0, height)
+    {
+    }
+
+    /// <summary>
+    /// Rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/> of
+    /// a picture of <paramref name="width"/> by <paramref name="height"/>: painted the same as the
+    /// whole picture, shapes cut at the band's edges, so a big picture is painted band by band on
+    /// several cores and comes out pixel for pixel the same.
+    /// </summary>
+    public SpriteCanvas(int width, int height, int firstRow, int rows)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegative(firstRow);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rows);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(firstRow + rows, height);
         Width = width;
         Height = height;
-        _pixels = new Rgba[width * height];
+        _firstRow = firstRow;
+        _endRow = firstRow + rows;
+        _pixels = new Rgba[width * rows];
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Rows from the top, left to right.</summary>
+    /// <summary>The first row of the picture this canvas holds (0 unless it is a band).</summary>
+    public int FirstRow => _firstRow;
+
+    /// <summary>How many of the picture's rows this canvas holds.</summary>
+    public int Rows => _endRow - _firstRow;
+
+    /// <summary>The canvas's rows (the band's, for a band), from the top, left to right.</summary>
     public ReadOnlySpan<Rgba> Pixels => _pixels;
 
-    public Rgba this[int x, int y] => _pixels[y * Width + x];
+    public Rgba this[int x, int y] => _pixels[((y - _firstRow) * Width) + x];
 
     public SpriteCanvas Clear(Rgba color)
     {
@@ -142,9 +166,9 @@ public sealed class SpriteCanvas
     /// <summary>Blends <paramref name="color"/> into one pixel; for hand-made patterns.</summary>
     public SpriteCanvas Blend(int x, int y, Rgba color, float coverage = 1f)
     {
-        if (x < 0 || y < 0 || x >= Width || y >= Height)
+        if (x < 0 || y < _firstRow || x >= Width || y >= _endRow)
             return this;
-        ref var target = ref _pixels[y * Width + x];
+        ref var target = ref _pixels[((y - _firstRow) * Width) + x];
         target = Over(target, color, coverage);
         return this;
     }
@@ -156,9 +180,9 @@ public sealed class SpriteCanvas
     private void Paint(float x0, float y0, float x1, float y1, Func<Vector2, float> distance, Func<Vector2, Rgba> colorAt)
     {
         var left = Math.Max(0, (int)MathF.Floor(x0));
-        var top = Math.Max(0, (int)MathF.Floor(y0));
+        var top = Math.Max(_firstRow, (int)MathF.Floor(y0));
         var right = Math.Min(Width, (int)MathF.Ceiling(x1));
-        var bottom = Math.Min(Height, (int)MathF.Ceiling(y1));
+        var bottom = Math.Min(_endRow, (int)MathF.Ceiling(y1));
         for (var y = top; y < bottom; y++)
         {
             for (var x = left; x < right; x++)
@@ -167,7 +191,7 @@ public sealed class SpriteCanvas
                 var coverage = Math.Clamp(0.5f - distance(centre), 0f, 1f);
                 if (coverage <= 0f)
                     continue;
-                ref var target = ref _pixels[y * Width + x];
+                ref var target = ref _pixels[((y - _firstRow) * Width) + x];
                 target = Over(target, colorAt(centre), coverage);
             }
         }

@@ -20,6 +20,13 @@ public sealed class SpriteCollection(string name)
     public bool ShownOneAtATime { get; init; }
 
     /// <summary>
+    /// Its pictures are big and seldom on screen (the dialogs' panels): the renderer paints into
+    /// its texture only the pictures frames draw, when one is first drawn, and frees the texture
+    /// once a frame draws none of them. A picture shown then waits a few milliseconds to be painted.
+    /// </summary>
+    public bool PaintedWhileShown { get; init; }
+
+    /// <summary>
     /// Its pictures are drawn at about the size they are painted (the HUD: 0.64 to 1.35 times at
     /// 1280x720, half to twice between the smallest window and the largest): the renderer keeps no
     /// smaller copies of them, which would only soften them and add a third to the texture's memory.
