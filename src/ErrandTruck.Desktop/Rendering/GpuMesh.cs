@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using ErrandTruck.Engine.Ui;
@@ -46,6 +45,9 @@ internal static unsafe class GpuMesh
     /// </summary>
     private static readonly ushort* IndexedPlaceholder = (ushort*)NativeMemory.AllocZeroed(sizeof(ushort));
 
+    /// <summary>The compact positions of the mesh being uploaded, three steps a vertex; only the window's thread uploads.</summary>
+    private static ushort[]? _steps;
+
     /// <summary>
     /// Uploads what <paramref name="writer"/> holds. Its triangles are turned round in place on the
     /// way (see <see cref="Conventions"/>), so clear the writer before using it again.
@@ -92,8 +94,10 @@ internal static unsafe class GpuMesh
                 return Create(writer.VertexCount, writer.IndexCount / 3, floats, sizeof(Vector3), GlFloat, null, colors, indices, dynamic: false, withNormals: false);
         }
         var step = MathF.Max(extent, 1e-3f) / CompactSteps;
-        // A knocked lamp rebuilds its cell while the level runs: the steps go through a pooled array.
-        var steps = ArrayPool<ushort>.Shared.Rent(positions.Length * 3);
+        // Cells are made while the level runs (a knocked lamp, the full forms a camera comes near):
+        // the steps go through one array with room for the largest mesh, which a shared pool
+        // could let go of at a collection and make again in a frame of driving.
+        var steps = _steps ??= new ushort[MaxVertices * 3];
         for (var k = 0; k < positions.Length; k++)
         {
             var q = (positions[k] - min) / step;
@@ -104,17 +108,10 @@ internal static unsafe class GpuMesh
         transform = Conventions.ToRaylib(Matrix4x4.CreateScale(step) * Matrix4x4.CreateTranslation(min));
         vertexBytes = (3 * sizeof(ushort)) + notPosition;
         writer.TurnTrianglesRound();
-        try
-        {
-            fixed (ushort* packed = steps)
-            fixed (Rgba* colors = writer.Colors)
-            fixed (ushort* indices = writer.Indices)
-                return Create(writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), GlUnsignedShort, null, colors, indices, dynamic: false, withNormals: false);
-        }
-        finally
-        {
-            ArrayPool<ushort>.Shared.Return(steps);
-        }
+        fixed (ushort* packed = steps)
+        fixed (Rgba* colors = writer.Colors)
+        fixed (ushort* indices = writer.Indices)
+            return Create(writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), GlUnsignedShort, null, colors, indices, dynamic: false, withNormals: false);
     }
 
     private static ushort Quantize(float steps) => (ushort)Math.Clamp(MathF.Round(steps), 0f, CompactSteps);
