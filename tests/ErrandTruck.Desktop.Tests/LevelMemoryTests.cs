@@ -104,6 +104,54 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
         });
     }
 
+    /// <summary>A knocked lamp leaves the town: its cells are made again, each in the forms it held, near ones in full and far ones without.</summary>
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_piece_that_leaves_the_town_rebuilds_its_cells_in_the_forms_they_hold(bool near)
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            host.Frame();
+            // The camera standing still, its cells come in full a few a frame until none is left to make.
+            var made = -1;
+            for (var frame = 0; frame < 100 && renderer.Scenery.FullFormsStreamed.Made != made; frame++)
+            {
+                made = renderer.Scenery.FullFormsStreamed.Made;
+                renderer.Render(host.Runtime);
+            }
+            var cells = renderer.Scenery.Cells.ToDictionary(cell => cell.Key);
+            var piece = DrawLists.Of(host.Runtime).Static.First(piece => piece.MayComeLoose
+                && CellsOf(piece).All(key => cells[key].FullVertices > 0 && cells[key].FullBuilt == near));
+            var (before, madeBefore) = (renderer.SceneryVertices, renderer.Scenery.FullFormsStreamed.Made);
+
+            piece.enabled = false;
+            renderer.Render(host.Runtime);
+
+            // Rebuilt in the forms it held, not let go of and made again.
+            Assert.Equal(madeBefore, renderer.Scenery.FullFormsStreamed.Made);
+
+            cells = renderer.Scenery.Cells.ToDictionary(cell => cell.Key);
+            foreach (var key in CellsOf(piece))
+                Assert.True(!cells.TryGetValue(key, out var cell) || cell.FullBuilt == near, $"a cell {(near ? "held" : "not held")} in full came back {(near ? "without" : "with")} its full form");
+            var model = piece.Model!;
+            var held = (near ? Vertices(model.Parts, PrimitiveMeshes.Of) : Vertices(model.Parts, shape => ReferenceEquals(PrimitiveMeshes.CoarseOf(shape), PrimitiveMeshes.Of(shape)) && model.LowDetail is null ? PrimitiveMeshes.Of(shape) : null))
+                + (model.LowDetail is { } far ? Vertices(far.Parts, PrimitiveMeshes.CoarseOf) : Vertices(model.Parts, shape => ReferenceEquals(PrimitiveMeshes.CoarseOf(shape), PrimitiveMeshes.Of(shape)) ? null : PrimitiveMeshes.CoarseOf(shape)));
+            output.WriteLine($"{piece.gameObject.Name} in {CellsOf(piece).Count} cells: {before:N0} vertices before, {renderer.SceneryVertices:N0} after, {held:N0} its own");
+            Assert.Equal(before - held, renderer.SceneryVertices);
+        });
+    }
+
+    /// <summary>The cells a piece's parts stand in, in either of its forms.</summary>
+    private static List<StaticBatcher.CellKey> CellsOf(MeshRenderer piece)
+    {
+        var toWorld = piece.transform.LocalToWorldMatrix;
+        var parts = piece.Model!.Parts.Concat(piece.Model.LowDetail?.Parts ?? []);
+        return [.. parts.Select(part => StaticBatcher.CellKey.Of(piece, part.LocalMatrix * toWorld)).Distinct()];
+    }
+
     [WindowFact]
     public void The_merged_town_keeps_its_positions_in_16_bits_where_its_cells_are_narrow_enough()
     {
