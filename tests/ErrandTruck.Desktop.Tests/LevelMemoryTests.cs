@@ -23,19 +23,134 @@ public sealed class LevelMemoryTests(ITestOutputHelper output)
             var host = SceneryDrawCostTests.DrivenLevel();
             using var renderer = new RaylibRenderer(host.Log);
             renderer.Render(host.Runtime);
-            long full = 0, differentFar = 0;
+            // The level's first frame, before anything has run: the truck's camera and the cameras of its cut scenes.
+            var eyes = DrawLists.Of(host.Runtime).Cameras.Where(camera => !camera.Orthographic && !camera.Draws2DLayer).Select(camera => camera.transform.Position).ToList();
+            var near = DetailRanges.Perspective(eyes[0], RenderQuality.Of(host.Runtime).DrawDistance).LowDetailBeyond;
+            var cells = renderer.Scenery.Cells.ToDictionary(cell => cell.Key);
+            // The first picture holds in full every cell a camera could draw near, and none far beyond.
+            foreach (var cell in cells.Values.Where(cell => cell.FullVertices > 0))
+            {
+                var distance = eyes.Min(eye => Vector3.Distance(eye, Vector3.Clamp(eye, cell.Min, cell.Max)));
+                if (distance <= near)
+                    Assert.True(cell.FullBuilt, $"a cell {distance:F0} m from a camera is not held in full for the first picture");
+                else if (cell.FullBuilt)
+                    Assert.True(distance <= near + FullFormStreamer.BuildMargin, $"a cell {distance:F0} m from the cameras is held in full");
+            }
+
+            long shared = 0, fullOnly = 0, fullHeld = 0, differentFar = 0;
             foreach (var piece in DrawLists.Of(host.Runtime).Static)
             {
                 if (piece.Model is not { } model)
                     continue;
-                full += Vertices(model.Parts, PrimitiveMeshes.Of);
+                var toWorld = piece.transform.LocalToWorldMatrix;
+                foreach (var part in model.Parts)
+                {
+                    var vertices = PrimitiveMeshes.Of(part.Shape).VertexCount;
+                    if (model.LowDetail is null && ReferenceEquals(PrimitiveMeshes.CoarseOf(part.Shape), PrimitiveMeshes.Of(part.Shape)))
+                    {
+                        shared += vertices;
+                        continue;
+                    }
+                    fullOnly += vertices;
+                    if (cells[StaticBatcher.CellKey.Of(piece, part.LocalMatrix * toWorld)].FullBuilt)
+                        fullHeld += vertices;
+                }
                 differentFar += model.LowDetail is { } far
                     ? Vertices(far.Parts, PrimitiveMeshes.CoarseOf)
                     : Vertices(model.Parts, shape => ReferenceEquals(PrimitiveMeshes.CoarseOf(shape), PrimitiveMeshes.Of(shape)) ? null : PrimitiveMeshes.CoarseOf(shape));
             }
-            output.WriteLine($"merged: {renderer.SceneryVertices:N0} vertices; full forms {full:N0}, far forms that differ {differentFar:N0}");
-            Assert.Equal(full + differentFar, renderer.SceneryVertices);
+            output.WriteLine($"merged: {renderer.SceneryVertices:N0} vertices; the same near and far {shared:N0}, full forms {fullHeld:N0} held of {fullOnly:N0}, far forms that differ {differentFar:N0}");
+            Assert.Equal(shared + fullHeld + differentFar, renderer.SceneryVertices);
         });
+    }
+
+    /// <summary>
+    /// The level driven frame by frame, every frame drawn as in the game: the cells the truck comes
+    /// near are held in full before they are drawn near, those it leaves behind let theirs go, and
+    /// the town's full forms held at any one time stay a small share of all of them.
+    /// </summary>
+    [WindowFact]
+    public void Driving_through_the_town_the_cells_near_the_camera_hold_their_full_form_and_the_others_let_it_go()
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            var town = renderer.Scenery;
+            host.Frame();
+            renderer.Render(host.Runtime);
+            var first = town.FullFormsStreamed;
+            var allFull = town.Cells.Sum(cell => (long)cell.FullVertices);
+            var mostHeld = 0L;
+            var start = host.Get("DriveMainCamera").transform.Position;
+            var travelled = 0f;
+            while (host.Runtime.Time.Time < 25f)
+            {
+                host.Frame();
+                renderer.Render(host.Runtime);
+                var held = 0L;
+                foreach (var cell in town.Cells)
+                    held += cell.FullBuilt ? cell.FullVertices : 0;
+                mostHeld = Math.Max(mostHeld, held);
+                travelled = Math.Max(travelled, Vector3.Distance(start, host.Get("DriveMainCamera").transform.Position));
+            }
+            var (made, freed) = town.FullFormsStreamed;
+            output.WriteLine($"{first.Made} full forms made for the first picture, {made - first.Made} more and {freed} freed over {travelled:F0} m; "
+                + $"at most {mostHeld:N0} of the town's {allFull:N0} full vertices held; {town.FarFormsDrawnNear} cells drawn near in their far form");
+            Assert.True(travelled > 150f, $"the truck went only {travelled:F0} m");
+            Assert.True(made - first.Made >= 5, $"only {made - first.Made} full forms made on the way");
+            Assert.True(freed >= 5, $"only {freed} full forms freed on the way");
+            Assert.Equal(0, town.FarFormsDrawnNear);
+            Assert.True(mostHeld <= allFull / 4, $"{mostHeld:N0} of the town's {allFull:N0} full vertices held at once");
+        });
+    }
+
+    /// <summary>A knocked lamp leaves the town: its cells are made again, each in the forms it held, near ones in full and far ones without.</summary>
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_piece_that_leaves_the_town_rebuilds_its_cells_in_the_forms_they_hold(bool near)
+    {
+        InWindow(() =>
+        {
+            var host = SceneryDrawCostTests.DrivenLevel();
+            using var renderer = new RaylibRenderer(host.Log);
+            host.Frame();
+            // The camera standing still, its cells come in full a few a frame until none is left to make.
+            var made = -1;
+            for (var frame = 0; frame < 100 && renderer.Scenery.FullFormsStreamed.Made != made; frame++)
+            {
+                made = renderer.Scenery.FullFormsStreamed.Made;
+                renderer.Render(host.Runtime);
+            }
+            var cells = renderer.Scenery.Cells.ToDictionary(cell => cell.Key);
+            var piece = DrawLists.Of(host.Runtime).Static.First(piece => piece.MayComeLoose
+                && CellsOf(piece).All(key => cells[key].FullVertices > 0 && cells[key].FullBuilt == near));
+            var (before, madeBefore) = (renderer.SceneryVertices, renderer.Scenery.FullFormsStreamed.Made);
+
+            piece.enabled = false;
+            renderer.Render(host.Runtime);
+
+            // Rebuilt in the forms it held, not let go of and made again.
+            Assert.Equal(madeBefore, renderer.Scenery.FullFormsStreamed.Made);
+
+            cells = renderer.Scenery.Cells.ToDictionary(cell => cell.Key);
+            foreach (var key in CellsOf(piece))
+                Assert.True(!cells.TryGetValue(key, out var cell) || cell.FullBuilt == near, $"a cell {(near ? "held" : "not held")} in full came back {(near ? "without" : "with")} its full form");
+            var model = piece.Model!;
+            var held = (near ? Vertices(model.Parts, PrimitiveMeshes.Of) : Vertices(model.Parts, shape => ReferenceEquals(PrimitiveMeshes.CoarseOf(shape), PrimitiveMeshes.Of(shape)) && model.LowDetail is null ? PrimitiveMeshes.Of(shape) : null))
+                + (model.LowDetail is { } far ? Vertices(far.Parts, PrimitiveMeshes.CoarseOf) : Vertices(model.Parts, shape => ReferenceEquals(PrimitiveMeshes.CoarseOf(shape), PrimitiveMeshes.Of(shape)) ? null : PrimitiveMeshes.CoarseOf(shape)));
+            output.WriteLine($"{piece.gameObject.Name} in {CellsOf(piece).Count} cells: {before:N0} vertices before, {renderer.SceneryVertices:N0} after, {held:N0} its own");
+            Assert.Equal(before - held, renderer.SceneryVertices);
+        });
+    }
+
+    /// <summary>The cells a piece's parts stand in, in either of its forms.</summary>
+    private static List<StaticBatcher.CellKey> CellsOf(MeshRenderer piece)
+    {
+        var toWorld = piece.transform.LocalToWorldMatrix;
+        var parts = piece.Model!.Parts.Concat(piece.Model.LowDetail?.Parts ?? []);
+        return [.. parts.Select(part => StaticBatcher.CellKey.Of(piece, part.LocalMatrix * toWorld)).Distinct()];
     }
 
     [WindowFact]

@@ -39,6 +39,9 @@ internal readonly struct DetailRanges
 
     public float SmallPropsBeyond { get; }
 
+    /// <summary>Whether every cell is at one distance, as for an orthographic camera, however far its eye.</summary>
+    public bool IsFixedDistance => _fixedDistance >= 0f;
+
     /// <summary>For a perspective camera at <paramref name="eye"/>: detail goes by how far a thing is.</summary>
     public static DetailRanges Perspective(Vector3 eye, float drawDistance) => new(eye, drawDistance, -1f);
 

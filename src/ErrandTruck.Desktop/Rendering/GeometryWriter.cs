@@ -40,6 +40,9 @@ internal sealed class GeometryWriter
         IndexCount = 0;
     }
 
+    /// <summary>Makes room for a mesh this large now, so that writing it later allocates nothing.</summary>
+    public void Reserve(int vertices, int indices) => EnsureRoom(vertices - VertexCount, indices - IndexCount);
+
     /// <summary>Whether a shape of this many vertices still fits under the 16-bit index limit.</summary>
     public bool Fits(int vertices) => VertexCount + vertices <= GpuMesh.MaxVertices;
 

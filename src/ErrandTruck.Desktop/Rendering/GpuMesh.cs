@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using ErrandTruck.Engine.Ui;
@@ -46,6 +45,9 @@ internal static unsafe class GpuMesh
     /// alone, so every mesh points at this one placeholder instead (it is never read).
     /// </summary>
     private static readonly ushort* IndexedPlaceholder = (ushort*)NativeMemory.AllocZeroed(sizeof(ushort));
+
+    /// <summary>The compact positions of the mesh being uploaded, three steps a vertex; only the window's thread uploads.</summary>
+    private static ushort[]? _steps;
 
     /// <summary>
     /// Uploads what <paramref name="writer"/> holds. Its triangles are turned round in place on the
@@ -96,8 +98,10 @@ internal static unsafe class GpuMesh
                 return CreateBuffers(vertexArray, writer.VertexCount, writer.IndexCount / 3, floats, sizeof(Vector3), colors, indices);
         }
         var step = MathF.Max(extent, 1e-3f) / CompactSteps;
-        // A knocked lamp rebuilds its cell while the level runs: the steps go through a pooled array.
-        var steps = ArrayPool<ushort>.Shared.Rent(positions.Length * 3);
+        // Cells are made while the level runs (a knocked lamp, the full forms a camera comes near):
+        // the steps go through one array with room for the largest mesh, which a shared pool
+        // could let go of at a collection and make again in a frame of driving.
+        var steps = _steps ??= new ushort[MaxVertices * 3];
         for (var k = 0; k < positions.Length; k++)
         {
             var q = (positions[k] - min) / step;
@@ -109,17 +113,10 @@ internal static unsafe class GpuMesh
         vertexBytes = (3 * sizeof(ushort)) + notPosition;
         positionType = GlUnsignedShort;
         writer.TurnTrianglesRound();
-        try
-        {
-            fixed (ushort* packed = steps)
-            fixed (Rgba* colors = writer.Colors)
-            fixed (ushort* indices = writer.Indices)
-                return CreateBuffers(vertexArray, writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), colors, indices);
-        }
-        finally
-        {
-            ArrayPool<ushort>.Shared.Return(steps);
-        }
+        fixed (ushort* packed = steps)
+        fixed (Rgba* colors = writer.Colors)
+        fixed (ushort* indices = writer.Indices)
+            return CreateBuffers(vertexArray, writer.VertexCount, writer.IndexCount / 3, packed, 3 * sizeof(ushort), colors, indices);
     }
 
     private static ushort Quantize(float steps) => (ushort)Math.Clamp(MathF.Round(steps), 0f, CompactSteps);

@@ -101,7 +101,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (lists.StaticChanges.Count > 0)
             _targets.MarkBackdropsStale();
         if (MergeScenery)
+        {
             _static.Apply(lists, FindLighting(runtime));
+            StreamFullForms(runtime, lists.Cameras);
+        }
         else
             lists.ClearStaticChanges();
         if (!ReferenceEquals(_textScene, runtime.Scenes.Current))
@@ -139,8 +142,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _atlases.EndFrame();
     }
 
-    /// <summary>Vertices of the merged static scenery on the GPU, every form counted (for the memory tests).</summary>
+    /// <summary>Vertices of the merged static scenery on the GPU, every form held counted (for the memory tests).</summary>
     internal long SceneryVertices => _static.VertexCount;
+
+    /// <summary>The merged town, for the tests that follow its cells' forms.</summary>
+    internal StaticBatcher Scenery => _static;
 
     /// <summary>Bytes the merged scenery's vertices take on the GPU, indices aside (for the memory tests).</summary>
     internal long SceneryVertexBytes => _static.VertexBytes;
@@ -280,6 +286,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
+    }
+
+    /// <summary>The town's full forms follow the perspective cameras; the orthographic ones draw it from far off.</summary>
+    private void StreamFullForms(GameRuntime runtime, IReadOnlyList<Camera> cameras)
+    {
+        _static.BeginStreaming();
+        for (var k = 0; k < cameras.Count; k++)
+        {
+            var camera = cameras[k];
+            if (!camera.Draws2DLayer && !camera.Orthographic)
+                _static.AddCamera(camera.transform.Position);
+        }
+        _static.StreamFullForms(RenderQuality.Of(runtime).DrawDistance);
     }
 
     /// <summary>

@@ -13,8 +13,11 @@ namespace ErrandTruck.Desktop.Rendering;
 /// full form has, and what only the cheap far form has (<see cref="Model.LowDetail"/>, round shapes
 /// coarse). Each frame a camera draws the cells it can see, nearest first and the wide ground
 /// last, the shared set and the set their distance calls for; small props have cells of their
-/// own, left out far away. Colours ride in the vertices, so colour never
-/// splits a mesh; a mesh nothing of which can be seen through is drawn without blending. Switching a static renderer on or off rebuilds just the cells it has parts in.
+/// own, left out far away. Only the cells near a camera hold their full set (see
+/// <see cref="FullFormStreamer"/>); a cell's bounds cover its full form whether it is held or not.
+/// Colours ride in the vertices, so colour never splits a mesh; a mesh nothing of which can be
+/// seen through is drawn without blending. Switching a static renderer on or off rebuilds just
+/// the cells it has parts in, in the forms they hold.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -49,6 +52,22 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Whether a part written since the last flush can be seen through: its mesh is drawn blended.</summary>
     private bool _writerSeeThrough;
     private BakedLight _light;
+    private readonly FullFormStreamer _streamer;
+    private int _made;
+    private int _freed;
+    /// <summary>The most vertices and indices a mesh of any set has been counted with: the writer keeps room for it.</summary>
+    private (int Vertices, int Indices) _largestMesh;
+
+    public StaticBatcher() => _streamer = new FullFormStreamer(BuildFull, FreeFull);
+
+    /// <summary>Cells drawn near in their far form, their full form not made in time (for the tests).</summary>
+    internal int FarFormsDrawnNear { get; private set; }
+
+    /// <summary>Full forms made and freed since the batcher was made (for the tests).</summary>
+    internal (int Made, int Freed) FullFormsStreamed => (_made, _freed);
+
+    /// <summary>The cells, for the tests: their keys, bounds and whether they hold their full form.</summary>
+    internal Dictionary<CellKey, Cell>.ValueCollection Cells => _cells.Values;
 
     public int CellCount => _cells.Count;
 
@@ -150,7 +169,11 @@ internal sealed class StaticBatcher : IDisposable
             foreach (var key in keys)
             {
                 if (!_cells.TryGetValue(key, out var cell))
+                {
                     _cells[key] = cell = new Cell(key);
+                    // A new cell comes without its full form: the picture it first appears in must not wait for it.
+                    _streamer.MakeNearAtOnce();
+                }
                 MarkDirty(cell).Members.Add(renderer);
             }
             _placed[renderer] = keys;
@@ -166,6 +189,14 @@ internal sealed class StaticBatcher : IDisposable
         _dirty.Clear();
     }
 
+    /// <summary>Starts a frame's streaming of full forms: add each perspective camera, then <see cref="StreamFullForms"/>.</summary>
+    public void BeginStreaming() => _streamer.BeginFrame();
+
+    public void AddCamera(Vector3 eye) => _streamer.AddCamera(eye);
+
+    /// <summary>Makes the full forms of the cells the cameras come near and frees those left behind; before anything is drawn.</summary>
+    public void StreamFullForms(float drawDistance) => _streamer.Update(_cells.Values, drawDistance);
+
     /// <summary>Draws every cell the camera can see, in <see cref="Gather"/>'s order, each in the form its distance calls for.</summary>
     /// <param name="shader">The shader of the town's small parts, fogged at their corners.</param>
     /// <param name="pixelFog">The shader of the wide and long parts, fogged at every pixel.</param>
@@ -180,19 +211,42 @@ internal sealed class StaticBatcher : IDisposable
             if (groundOnly && !cell.Key.IsWide)
                 continue;
             var drawn = cell.Key.IsWide || cell.Key.Long ? pixelFog : shader;
+            // Asked before drawing begins: a form made now binds buffers of its own.
+            var form = far || !HasFullForm(cell, ranges) ? cell.Low : cell.Full;
             _drawer.Begin(drawn);
             DrawMeshes(cell.Shared, drawn, stats);
-            DrawMeshes(far ? cell.Low : cell.Full, drawn, stats);
+            DrawMeshes(form, drawn, stats);
             _drawer.End();
         }
         shader.SetLightBaked(false);
         pixelFog.SetLightBaked(false);
     }
 
+    /// <summary>
+    /// Whether a cell drawn near holds its full form. A perspective camera's cells are made as it
+    /// comes near; one it outran is drawn far this frame. An orthographic picture (the map's, were
+    /// the draw distance long enough to call for the full form there) is drawn once and kept, so
+    /// what it calls for is made now.
+    /// </summary>
+    private bool HasFullForm(Cell cell, in DetailRanges ranges)
+    {
+        if (cell.FullBuilt || cell.FullVertices == 0)
+            return true;
+        if (!ranges.IsFixedDistance)
+        {
+            FarFormsDrawnNear++;
+            return false;
+        }
+        cell.WantedFrame = _streamer.Frame;
+        BuildFull(cell);
+        return true;
+    }
+
     private void DrawMeshes(List<PlacedMesh> meshes, LitShader shader, DrawStats stats)
     {
-        foreach (var (mesh, transform, _, positionType, seeThrough, lightScale) in meshes)
+        for (var k = 0; k < meshes.Count; k++)
         {
+            var (mesh, transform, _, positionType, seeThrough, lightScale) = meshes[k];
             BlendState.For(seeThrough);
             shader.SetBakedScale(lightScale);
             _drawer.Draw(mesh, transform, positionType);
@@ -263,51 +317,120 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>
-    /// Writes the cell's meshes set by set. A part of a model without a far form of its own whose
-    /// shape has no coarse version (a box) looks the same near and far and goes to the shared set;
-    /// everything else is written into the full set, the far set, or both in their own shapes.
+    /// Writes the cell's shared and far sets, and its full set when it holds one; its bounds take
+    /// in the full form's parts either way, as the unit shape's box through each part's placement,
+    /// so that culling and distance never depend on what is held.
     /// </summary>
     private void Rebuild(Cell cell)
     {
         cell.Unload();
         cell.Min = new Vector3(float.MaxValue);
         cell.Max = new Vector3(float.MinValue);
-        foreach (var set in (ReadOnlySpan<FormSet>)[FormSet.Shared, FormSet.Full, FormSet.Low])
+        Write(cell, FormSet.Shared, upload: true);
+        Write(cell, FormSet.Low, upload: true);
+        var (vertices, meshes) = Write(cell, FormSet.Full, upload: cell.FullBuilt);
+        cell.FullVertices = vertices;
+        // Room made now, so that making the full form later while driving allocates nothing.
+        cell.Full.EnsureCapacity(meshes);
+        _writer.Reserve(_largestMesh.Vertices, _largestMesh.Indices);
+        if (vertices == 0)
+            cell.FullBuilt = false;
+    }
+
+    private void BuildFull(Cell cell)
+    {
+        FreeFull(cell);
+        Write(cell, FormSet.Full, upload: true);
+        cell.FullBuilt = true;
+        _made++;
+    }
+
+    private void FreeFull(Cell cell)
+    {
+        if (!cell.FullBuilt)
+            return;
+        foreach (var placed in cell.Full)
+            GpuMesh.Unload(placed.Mesh);
+        cell.Full.Clear();
+        cell.FullBuilt = false;
+        _freed++;
+    }
+
+    /// <summary>
+    /// Writes one set of the cell's meshes, or without <paramref name="upload"/> only counts it (the
+    /// full set's parts go into the bounds either way). A part of a model without a far form of its own whose shape
+    /// has no coarse version (a box) looks the same near and far and goes to the shared set;
+    /// everything else is written into the full set, the far set, or both in their own shapes.
+    /// Returns the set's vertices and meshes.
+    /// </summary>
+    private (int Vertices, int Meshes) Write(Cell cell, FormSet set, bool upload)
+    {
+        var meshes = cell.Meshes(set);
+        var (vertices, count, inMesh, inMeshIndices) = (0, 0, 0, 0);
+        _writer.Clear();
+        foreach (var renderer in cell.Members)
         {
-            var meshes = cell.Meshes(set);
-            _writer.Clear();
-            foreach (var renderer in cell.Members)
+            var full = renderer.Model!;
+            var model = set == FormSet.Low ? full.LowDetail ?? full : full;
+            var ownFarForm = full.LowDetail is not null;
+            if (set == FormSet.Shared && ownFarForm)
+                continue;
+            var toWorld = renderer.transform.LocalToWorldMatrix;
+            var parts = model.Parts;
+            for (var p = 0; p < parts.Count; p++)
             {
-                var full = renderer.Model!;
-                var model = set == FormSet.Low ? full.LowDetail ?? full : full;
-                var ownFarForm = full.LowDetail is not null;
-                if (set == FormSet.Shared && ownFarForm)
+                var part = parts[p];
+                var shape = set == FormSet.Low ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
+                var sameFar = !ownFarForm && ReferenceEquals(PrimitiveMeshes.CoarseOf(part.Shape), PrimitiveMeshes.Of(part.Shape));
+                if (sameFar != (set == FormSet.Shared))
                     continue;
-                var toWorld = renderer.transform.LocalToWorldMatrix;
-                foreach (var part in model.Parts)
+                var placed = part.LocalMatrix * toWorld;
+                if (CellKey.Of(renderer, placed) != cell.Key)
+                    continue;
+                if (inMesh + shape.VertexCount > GpuMesh.MaxVertices)
                 {
-                    var shape = set == FormSet.Low ? PrimitiveMeshes.CoarseOf(part.Shape) : PrimitiveMeshes.Of(part.Shape);
-                    var sameFar = !ownFarForm && ReferenceEquals(PrimitiveMeshes.CoarseOf(part.Shape), PrimitiveMeshes.Of(part.Shape));
-                    if (sameFar != (set == FormSet.Shared))
-                        continue;
-                    var placed = part.LocalMatrix * toWorld;
-                    if (CellKey.Of(renderer, placed) != cell.Key)
-                        continue;
-                    if (!_writer.Fits(shape.VertexCount))
-                        Flush(cell, meshes);
+                    if (upload)
+                        Flush(cell, meshes, bound: set != FormSet.Full);
+                    inMesh = inMeshIndices = 0;
+                }
+                if (inMesh == 0)
+                    count++;
+                inMesh += shape.VertexCount;
+                inMeshIndices += shape.Indices.Length;
+                _largestMesh = (Math.Max(_largestMesh.Vertices, inMesh), Math.Max(_largestMesh.Indices, inMeshIndices));
+                vertices += shape.VertexCount;
+                if (set == FormSet.Full)
+                    IncludeUnitBox(cell, placed);
+                if (upload)
+                {
                     _writer.Add(shape, placed, part.Color);
                     _writerSeeThrough |= part.Color.A < 255;
                 }
             }
-            Flush(cell, meshes);
+        }
+        if (upload)
+            Flush(cell, meshes, bound: set != FormSet.Full);
+        return (vertices, count);
+    }
+
+    /// <summary>Takes the unit shapes' box (-0.5 to 0.5 each way) through <paramref name="placed"/> into the cell's bounds.</summary>
+    private static void IncludeUnitBox(Cell cell, Matrix4x4 placed)
+    {
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            var p = Vector3.Transform(local, placed);
+            cell.Min = Vector3.Min(cell.Min, p);
+            cell.Max = Vector3.Max(cell.Max, p);
         }
     }
 
-    private void Flush(Cell cell, List<PlacedMesh> meshes)
+    /// <param name="bound">Whether the positions go into the cell's bounds: the full set's parts are there already.</param>
+    private void Flush(Cell cell, List<PlacedMesh> meshes, bool bound)
     {
         if (_writer.VertexCount == 0)
             return;
-        foreach (var p in _writer.Positions)
+        foreach (var p in bound ? _writer.Positions : [])
         {
             cell.Min = Vector3.Min(cell.Min, p);
             cell.Max = Vector3.Max(cell.Max, p);
@@ -368,10 +491,19 @@ internal sealed class StaticBatcher : IDisposable
         public List<PlacedMesh> Full { get; } = [];
         public List<PlacedMesh> Low { get; } = [];
         public bool IsDirty { get; set; }
+
+        /// <summary>Vertices of the full set, whether it is held or not: none, and the cell has no full form to make.</summary>
+        public int FullVertices { get; set; }
+
+        /// <summary>Whether the full set is held; without it, the cell is drawn far wherever it stands.</summary>
+        public bool FullBuilt { get; set; }
+
+        /// <summary>The last frame a camera wanted the cell in full.</summary>
+        public int WantedFrame { get; set; }
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
 
-        public bool IsEmpty => Shared.Count == 0 && Full.Count == 0 && Low.Count == 0;
+        public bool IsEmpty => Shared.Count == 0 && FullVertices == 0 && Low.Count == 0;
 
         public List<PlacedMesh> Meshes(FormSet set) => set switch
         {
