@@ -24,7 +24,7 @@ internal static class GameplaySprites
 
     public static SpriteCollection Hud => HudPictures.Value;
 
-    /// <summary>The dialogs' panels: the biggest pictures of the level, and on screen only while a dialog is.</summary>
+    /// <summary>The dialogs' panels and the help card: the biggest pictures of the level, and seldom on screen.</summary>
     public static SpriteCollection Panels => PanelPictures.Value;
 
     /// <summary>Story cards "1" to "7" and the default card; the story picture chooses among them.</summary>
@@ -74,10 +74,6 @@ internal static class GameplaySprites
             .FillRoundedRect(2, 2, 508, 44, 22, new Rgba(255, 255, 255, 50))
             .StrokeRoundedRect(2, 2, 508, 44, 22, 4, Cream));
         c.Paint("bar_fill", 64, 40, new Vector2(1f, 0.3f), p => p.FillRoundedRect(0, 0, 64, 40, 16, Rgba.Hex(0xFFD166), Orange));
-        c.Paint("help", 512, 256, new Vector2(4.6f, 2.3f), p => p
-            .FillRoundedRect(6, 12, 500, 238, 30, new Rgba(0, 0, 0, 80))
-            .FillRoundedRect(6, 6, 500, 238, 30, new Rgba(255, 248, 236, 245))
-            .StrokeRoundedRect(6, 6, 500, 238, 30, 5, Teal));
         Button(c, "button_green", Rgba.Hex(0x6BD68A), Rgba.Hex(0x2E9E58), Rgba.Hex(0x1F6F3E));
         Button(c, "button_blue", Rgba.Hex(0x6FA8FF), Rgba.Hex(0x2F6FD6), Rgba.Hex(0x1E4A94));
         Button(c, "button_orange", Rgba.Hex(0xFFC46B), Rgba.Hex(0xF08A13), Rgba.Hex(0xA65E0B));
@@ -92,6 +88,10 @@ internal static class GameplaySprites
         Panel(c, "panel_red", Red, Rgba.Hex(0xB02A35));
         Panel(c, "panel_orange", Orange, Rgba.Hex(0xD9820F));
         Panel(c, "panel_purple", Purple, Rgba.Hex(0x6A4FA3));
+        c.Paint("help", 512, 256, new Vector2(4.6f, 2.3f), p => p
+            .FillRoundedRect(6, 12, 500, 238, 30, new Rgba(0, 0, 0, 80))
+            .FillRoundedRect(6, 6, 500, 238, 30, new Rgba(255, 248, 236, 245))
+            .StrokeRoundedRect(6, 6, 500, 238, 30, 5, Teal));
         return c;
     }
 

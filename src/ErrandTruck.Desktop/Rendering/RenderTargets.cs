@@ -146,13 +146,14 @@ internal sealed unsafe class MapBackdrop : IDisposable
         ViewWidth = viewWidth;
         ViewHeight = viewHeight;
         var (width, height) = (viewWidth * ViewsAcross, viewHeight * ViewsAcross);
+        // Sixteen bits a pixel: the map is flat colours, and the picture is the level's biggest texture.
         _picture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR5G6B5, 1),
             Width = width,
             Height = height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
+            Format = PixelFormat.UncompressedR5G6B5,
         };
         // Copied pixel for pixel: nearest keeps the streets as sharp as a picture drawn for the view.
         Raylib.SetTextureFilter(_picture, TextureFilter.Point);
