@@ -83,57 +83,27 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Vertices the merged scenery holds on the GPU, in every form.</summary>
-    public long VertexCount
-    {
-        get
-        {
-            long count = 0;
-            foreach (var cell in _cells.Values)
-            {
-                foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
-                {
-                    foreach (var placed in meshes)
-                        count += placed.Mesh.VertexCount;
-                }
-            }
-            return count;
-        }
-    }
+    public long VertexCount => SumOverMeshes(static placed => placed.Mesh.VertexCount);
 
     /// <summary>Bytes the merged scenery's vertices take on the GPU, indices aside.</summary>
-    public long VertexBytes
-    {
-        get
-        {
-            long bytes = 0;
-            foreach (var cell in _cells.Values)
-            {
-                foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
-                {
-                    foreach (var placed in meshes)
-                        bytes += (long)placed.Mesh.VertexCount * placed.VertexBytes;
-                }
-            }
-            return bytes;
-        }
-    }
+    public long VertexBytes => SumOverMeshes(static placed => (long)placed.Mesh.VertexCount * placed.VertexBytes);
 
     /// <summary>Bytes the merged scenery's indices take on the GPU.</summary>
-    public long IndexBytes
+    public long IndexBytes => SumOverMeshes(static placed => 3L * placed.Mesh.TriangleCount * sizeof(ushort));
+
+    /// <summary>A measure of every mesh held, in every form, added up (for the memory tests and the harness, never a frame).</summary>
+    private long SumOverMeshes(Func<PlacedMesh, long> measure)
     {
-        get
+        long total = 0;
+        foreach (var cell in _cells.Values)
         {
-            long bytes = 0;
-            foreach (var cell in _cells.Values)
+            foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
             {
-                foreach (var meshes in (ReadOnlySpan<List<PlacedMesh>>)[cell.Shared, cell.Full, cell.Low])
-                {
-                    foreach (var placed in meshes)
-                        bytes += 3L * placed.Mesh.TriangleCount * sizeof(ushort);
-                }
+                foreach (var placed in meshes)
+                    total += measure(placed);
             }
-            return bytes;
         }
+        return total;
     }
 
     /// <summary>
