@@ -60,7 +60,7 @@ internal static unsafe class GpuMesh
         fixed (PackedNormal* normals = writer.Normals)
         fixed (Rgba* colors = writer.Colors)
         fixed (ushort* indices = writer.Indices)
-            return Create(writer.VertexCount, writer.IndexCount / 3, positions, sizeof(Vector3), GlFloat, normals, colors, indices, dynamic);
+            return Create(writer.VertexCount, writer.IndexCount / 3, positions, normals, colors, indices, dynamic);
     }
 
     /// <summary>
@@ -123,7 +123,7 @@ internal static unsafe class GpuMesh
 
     /// <summary>An empty mesh with room for this many vertices and triangles, rewritten every frame by <see cref="Update"/>.</summary>
     public static Mesh CreateStreaming(int vertexCapacity, int triangleCapacity) =>
-        Create(vertexCapacity, triangleCapacity, null, sizeof(Vector3), GlFloat, null, null, null, dynamic: true);
+        Create(vertexCapacity, triangleCapacity, null, null, null, null, dynamic: true);
 
     /// <summary>
     /// Replaces the start of a streaming mesh's buffers with what <paramref name="writer"/> holds and
@@ -186,7 +186,8 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
-    private static Mesh Create(int vertexCount, int triangleCount, void* positions, int positionBytes, int positionType, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
+    /// <summary>A mesh of float positions, packed normals and colours in a vertex array of its own: what moves, and the shapes drawn one by one.</summary>
+    private static Mesh Create(int vertexCount, int triangleCount, Vector3* positions, PackedNormal* normals, Rgba* colors, ushort* indices, bool dynamic)
     {
         var mesh = new Mesh(vertexCount, triangleCount)
         {
@@ -195,8 +196,8 @@ internal static unsafe class GpuMesh
             VaoId = Rlgl.LoadVertexArray(),
         };
         Rlgl.EnableVertexArray(mesh.VaoId);
-        mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * positionBytes, dynamic);
-        Rlgl.SetVertexAttribute(PositionLocation, 3, positionType, false, 0, 0);
+        mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, vertexCount * sizeof(Vector3), dynamic);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
         mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, vertexCount * sizeof(PackedNormal), dynamic);
         Rlgl.SetVertexAttribute(NormalLocation, 4, GlByte, true, 0, 0);
