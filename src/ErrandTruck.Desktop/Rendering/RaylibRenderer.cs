@@ -126,7 +126,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             // The window is cleared once they are done: cleared before, a software driver would
             // finish the screen's picture to draw into the texture, filling every pixel twice.
             if (!intoTextures)
-                Raylib.ClearBackground(ToColor(Backdrop));
+                PictureClear.Everything(ToColor(Backdrop));
             for (var k = 0; k < _cameras.Count; k++)
             {
                 var camera = _cameras[k];
@@ -224,13 +224,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Color:
-                Raylib.ClearBackground(ToColor(camera.Background));
+                PictureClear.Everything(ToColor(camera.Background));
                 break;
             case CameraClear.DepthOnly:
-                // Clearing honours the colour mask: with it off, only depth is wiped.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                PictureClear.DepthOnly();
                 break;
         }
     }
@@ -358,7 +355,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         toWorld.Translation = eye;
 
         Raylib.BeginTextureMode(picture);
-        Raylib.ClearBackground(ToColor(camera.Background));
+        PictureClear.Everything(ToColor(camera.Background));
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(-size * aspect, size * aspect, -size, size, camera.Near, camera.Far));
