@@ -17,7 +17,7 @@ internal static partial class PictureClear
     private const uint StencilBit = 0x0400;
     private const uint ColorBit = 0x4000;
 
-    /// <summary>Whether the system's OpenGL library answered; without it raylib's own clear (depth alone) stands in.</summary>
+    /// <summary>Whether the system's OpenGL library answered; without it raylib's own clear (colour and depth, the stencil kept) stands in.</summary>
     private static bool _direct = true;
 
     /// <summary>Colour, depth and stencil, the colour to <paramref name="color"/>.</summary>
